@@ -2,9 +2,5 @@ namespace Calmora.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Calmora");
-        return 0;
-    }
+    public static int Main(string[] args) => DesktopProgram.Run(args);
 }

@@ -28,8 +28,12 @@ public sealed class Engine : IDisposable
     internal float sceneLoadTime;
 
     readonly List<EngineSystem> systems = new();
+    // What the loop walks: replaced (never changed) when a system joins, so a system made on
+    // first use inside a phase (a tween started from a callback) cannot upset the walk.
+    EngineSystem[] systemOrder = Array.Empty<EngineSystem>();
     readonly ConcurrentQueue<Action> mainThreadQueue = new();
     readonly List<(EngineObject obj, float at)> pendingDestroy = new();
+    readonly List<EngineObject> destroyBuffer = new();
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     bool quitRequested;
 
@@ -70,7 +74,10 @@ public sealed class Engine : IDisposable
         sys.Engine = this;
         systems.Add(sys);
         systemsByType[sys.GetType()] = sys;
-        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // Stable: systems of equal order keep the order they joined in.
+        systemOrder = systems.OrderBy(x => x.Order).ToArray();
+        systems.Clear();
+        systems.AddRange(systemOrder);
     }
 
     public IReadOnlyList<EngineSystem> Systems => systems;
@@ -101,7 +108,7 @@ public sealed class Engine : IDisposable
             Clock.inFixedTimeStep = true;
             Scene.RunPendingStarts();
             Scene.RunFixedUpdate();
-            foreach (var s in systems)
+            foreach (var s in systemOrder)
             {
                 try { s.FixedStep(Clock.fixedDeltaTime); }
                 catch (Exception e) { Log.Exception(e, s.GetType().Name); }
@@ -111,15 +118,27 @@ public sealed class Engine : IDisposable
         }
         if (guard >= 20) Clock.fixedAccumulator = 0f;
 
-        foreach (var s in systems) s.PreUpdate();
+        foreach (var s in systemOrder)
+        {
+            try { s.PreUpdate(); }
+            catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+        }
         Scene.RunPendingStarts();
         Scene.RunUpdate();
         Routines.Resume(RoutineWait.Frame);
         TimedCalls.Run(Clock.time);
-        foreach (var s in systems) s.Animate();
+        foreach (var s in systemOrder)
+        {
+            try { s.Animate(); }
+            catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+        }
         Scene.RunPendingStarts();
         Scene.RunLateUpdate();
-        foreach (var s in systems) s.BeforeRender();
+        foreach (var s in systemOrder)
+        {
+            try { s.BeforeRender(); }
+            catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+        }
         Backend.Render(this);
         Routines.Resume(RoutineWait.EndOfFrame);
         FlushDestroyed();
@@ -141,8 +160,11 @@ public sealed class Engine : IDisposable
 
     static void MarkRequested(EngineObject obj)
     {
-        // Components of a doomed object stop being found straight away, as game code expects.
-        if (obj is GameObject go) foreach (var c in go.Components) c.destroyRequested = true;
+        // Components of a doomed object (and of its children) stop being found and updated
+        // straight away, as game code expects.
+        if (obj is not GameObject go) return;
+        foreach (var c in go.Components) c.destroyRequested = true;
+        foreach (var ch in go.transform.children) MarkRequested(ch.gameObject);
     }
 
     internal void DestroyNow(EngineObject obj)
@@ -175,19 +197,28 @@ public sealed class Engine : IDisposable
     {
         if (pendingDestroy.Count == 0) return;
         float now = Clock.time;
-        // Destroying may queue more destruction (OnDestroy handlers); loop until quiet.
+        // Destroying may queue more destruction (OnDestroy handlers); loop until quiet. Due
+        // entries move to a reused buffer first, so handlers can add to the pending list.
         for (int pass = 0; pass < 8; pass++)
         {
-            var due = pendingDestroy.Where(p => p.at <= now).ToList();
-            if (due.Count == 0) break;
-            pendingDestroy.RemoveAll(p => p.at <= now);
-            foreach (var (obj, _) in due) if (!obj.isDestroyed) DestroyNow(obj);
+            destroyBuffer.Clear();
+            int kept = 0;
+            for (int i = 0; i < pendingDestroy.Count; i++)
+            {
+                var p = pendingDestroy[i];
+                if (p.at <= now) destroyBuffer.Add(p.obj);
+                else pendingDestroy[kept++] = p;
+            }
+            pendingDestroy.RemoveRange(kept, pendingDestroy.Count - kept);
+            if (destroyBuffer.Count == 0) break;
+            foreach (var obj in destroyBuffer) if (!obj.isDestroyed) DestroyNow(obj);
         }
+        destroyBuffer.Clear();
     }
 
     internal void NotifyComponentDestroyed(Component c)
     {
-        foreach (var s in systems) s.ComponentDestroyed(c);
+        foreach (var s in systemOrder) s.ComponentDestroyed(c);
     }
 
     // ----- scenes -----
@@ -199,7 +230,7 @@ public sealed class Engine : IDisposable
     public Scene LoadScene(string sceneName, Action<Scene> build)
     {
         var old = Scene;
-        foreach (var s in systems) s.SceneUnloading(old);
+        foreach (var s in systemOrder) s.SceneUnloading(old);
         var kept = old.RootObjects.Where(r => r.keptAcrossLoads && !r.isDestroyed).ToList();
         foreach (var root in old.RootObjects.ToArray())
             if (!root.keptAcrossLoads) old.DestroyObject(root);
@@ -207,7 +238,7 @@ public sealed class Engine : IDisposable
         var scene = new Scene(this, sceneName);
         Scene = scene;
         sceneLoadTime = Clock.time;
-        foreach (var k in kept) { old.RemoveRoot(k); k.SetSceneRecursive(scene); scene.AddRoot(k); }
+        foreach (var k in kept) { old.RemoveRoot(k); k.SetSceneRecursive(scene); scene.AddRoot(k); scene.TakeOverRunning(k); }
         BuildScene(scene, build);
         return scene;
     }
@@ -243,7 +274,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in systems) SafeRun(s.Shutdown, s.GetType().Name);
+        foreach (var s in systemOrder) SafeRun(s.Shutdown, s.GetType().Name);
         Backend.Shutdown();
         if (current.Value == this) current.Value = null;
         if (lastCreated == this) lastCreated = null;

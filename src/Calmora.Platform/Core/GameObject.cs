@@ -14,7 +14,7 @@ public sealed class GameObject : EngineObject
     internal bool keptAcrossLoads;
     internal Scene? scene;
 
-    public Transform transform { get; }
+    public Transform transform { get; private set; }
     public string tag { get; set; } = "Untagged";
     public int layer { get; set; }
 
@@ -89,6 +89,7 @@ public sealed class GameObject : EngineObject
     public Component AddComponent(Component c)
     {
         if (c.IsAttached) throw new InvalidOperationException("Component is already attached");
+        if (c is Transform replacement) return ReplaceTransform(replacement);
         foreach (var req in c.GetType().GetCustomAttributes<RequireComponentAttribute>(true))
             foreach (var rt in req.Types)
                 if (GetComponent(rt) == null) AddComponent(rt);
@@ -99,6 +100,23 @@ public sealed class GameObject : EngineObject
     }
 
     internal void RemoveComponentEntry(Component c) => components.Remove(c);
+
+    /// <summary>
+    /// Swaps the plain transform for a specialised one (an interface rectangle): place in the
+    /// hierarchy, sibling index, local pose and children carry over; the old one is gone.
+    /// </summary>
+    Component ReplaceTransform(Transform replacement)
+    {
+        if (transform.GetType() == replacement.GetType()) return transform;
+        if (transform.GetType() != typeof(Transform)) throw new InvalidOperationException($"{name} already has a {transform.GetType().Name}");
+        var old = transform;
+        replacement.Attach(this);
+        old.HandOverTo(replacement);
+        components[components.IndexOf(old)] = replacement;
+        transform = replacement;
+        old.isDestroyed = true;
+        return replacement;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -32,9 +32,15 @@ public static class Instantiation
         var engine = Engine.TryCurrent;
         GameObject copyRoot = engine != null ? engine.BuildDetached(() => CopyTree(sourceRoot, map)) : CopyTree(sourceRoot, map);
         foreach (var (src, dst) in map)
-            if (src is Component sc && sc is not Transform) CopyFields(sc, (Component)dst, map);
+            if (src is Component sc && sc.GetType() != typeof(Transform)) CopyFields(sc, (Component)dst, map);
 
         copyRoot.name = sourceRoot.name + "(Clone)";
+        // A clone of a child that lands at the top keeps the original's place in the world.
+        if (parent == null && sourceRoot.transform.parent != null)
+        {
+            copyRoot.transform.localPosition = sourceRoot.transform.position;
+            copyRoot.transform.localRotation = sourceRoot.transform.rotation;
+        }
 
         var scene = parent?.gameObject.Scene ?? engine?.Scene;
         if (position.HasValue || rotation.HasValue)
@@ -59,6 +65,8 @@ public static class Instantiation
     static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map)
     {
         var dst = GameObject.CreateDetached(src.name);
+        // A specialised transform (an interface rectangle) replaces the plain one first.
+        if (src.transform.GetType() != typeof(Transform)) dst.AddComponent(CreateUninitialisedCopy(src.transform));
         dst.tag = src.tag;
         dst.layer = src.layer;
         if (!src.activeSelf) dst.SetActive(false);

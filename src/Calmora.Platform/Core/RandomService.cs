@@ -49,7 +49,12 @@ public sealed class RandomService
     }
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * value;
+    public float Range(float min, float max)
+    {
+        // Rounding in min + (max - min) * 1 can land just past max: hold the result inside.
+        float v = min + (max - min) * value;
+        return min <= max ? MathX.Clamp(v, min, max) : MathX.Clamp(v, max, min);
+    }
 
     public Vector2 insideUnitCircle
     {

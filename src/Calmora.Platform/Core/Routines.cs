@@ -9,6 +9,8 @@ public sealed class Coroutine
     internal readonly Stack<IEnumerator> stack = new();
     internal RoutineWait wait;
     internal float resumeAt;
+    /// <summary>Frame in which the routine last yielded; a one-frame wait resumes in a later one.</summary>
+    internal int yieldedInFrame;
     internal Func<bool>? until;
     internal Coroutine? waitingFor;
     internal CustomYieldInstruction? custom;
@@ -52,7 +54,7 @@ public sealed class RoutineRunner
         var co = new Coroutine(owner, routine);
         if (!owner.IsAttached || !owner.gameObject.activeInHierarchy)
         {
-            Log.Warning($"Coroutine couldn't be started because the the game object '{owner.name}' is inactive!");
+            Log.Warning($"Routine not started: the object '{owner.name}' is inactive");
             co.IsDone = true;
             return co;
         }
@@ -65,8 +67,8 @@ public sealed class RoutineRunner
 
     public void Stop(Behaviour owner, IEnumerator routine)
     {
-        foreach (var co in routines.ToArray())
-            if (co.owner == owner && ReferenceEquals(co.root, routine)) Stop(co);
+        for (int i = routines.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(routines[i].owner, owner) && ReferenceEquals(routines[i].root, routine)) { routines[i].IsDone = true; routines.RemoveAt(i); }
     }
 
     public void StopAll(Behaviour owner)
@@ -98,12 +100,19 @@ public sealed class RoutineRunner
     {
         if (routines.Count == 0) return;
         resumeBuffer.Clear();
-        foreach (var co in routines)
-            if (Ready(co, phase)) resumeBuffer.Add(co);
-        foreach (var co in resumeBuffer)
-            if (!co.IsDone) Step(co);
+        // By index: a wait condition may start or stop routines while the list is read.
+        for (int i = 0; i < routines.Count; i++)
+            if (Ready(routines[i], phase)) resumeBuffer.Add(routines[i]);
+        for (int i = 0; i < resumeBuffer.Count; i++)
+            if (!resumeBuffer[i].IsDone) Step(resumeBuffer[i]);
         resumeBuffer.Clear();
     }
+
+    /// <summary>
+    /// Slack for due times: frame times summed in floats land a hair short of a whole number of
+    /// seconds, and a wait of one second at 60 frames per second must end on frame 60, not 61.
+    /// </summary>
+    internal const float TimeTolerance = 1e-4f;
 
     bool Ready(Coroutine co, RoutineWait phase)
     {
@@ -117,9 +126,9 @@ public sealed class RoutineRunner
                 if (phase != RoutineWait.Frame) return false;
                 return co.wait switch
                 {
-                    RoutineWait.Frame => true,
-                    RoutineWait.ScaledSeconds => c.time >= co.resumeAt,
-                    RoutineWait.RealSeconds => c.realtimeSinceStartup >= co.resumeAt,
+                    RoutineWait.Frame => c.frameCount > co.yieldedInFrame,
+                    RoutineWait.ScaledSeconds => c.time >= co.resumeAt - TimeTolerance,
+                    RoutineWait.RealSeconds => c.realtimeSinceStartup >= co.resumeAt - TimeTolerance,
                     RoutineWait.Condition => SafePredicate(co.until!),
                     RoutineWait.Routine => co.waitingFor!.IsDone,
                     RoutineWait.Custom => !co.custom!.keepWaiting,
@@ -151,6 +160,7 @@ public sealed class RoutineRunner
             }
             if (co.IsDone) return; // stopped from inside itself
             if (!moved) { co.stack.Pop(); continue; }
+            co.yieldedInFrame = engine.Clock.frameCount;
 
             switch (top.Current)
             {

@@ -26,7 +26,28 @@ public sealed class Scene
         if (!roots.Contains(go)) roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go) => RemoveSame(roots, go);
+
+    internal static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) { list.RemoveAt(i); return; }
+    }
+
+    /// <summary>
+    /// Takes over the running behaviours of an object tree kept across a scene load, so it
+    /// goes on updating in this scene.
+    /// </summary>
+    internal void TakeOverRunning(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is Behaviour b)
+            {
+                if (b.isRunning) running.Add(b);
+                if (b.pendingStart) startQueue.Add(b);
+            }
+        foreach (var ch in go.transform.children) TakeOverRunning(ch.gameObject);
+    }
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
     internal void SetRootIndex(GameObject go, int i) { roots.Remove(go); roots.Insert(Math.Clamp(i, 0, roots.Count), go); }
 
@@ -68,25 +89,36 @@ public sealed class Scene
         if (now) Activate(go); else Deactivate(go);
     }
 
+    // Each behaviour wakes and is enabled before the next one on the object is looked at, then
+    // the children follow, depth first. Any step may switch the object off again; stop then.
     void Activate(GameObject go)
     {
         if (!go.activeSelf || go.isDestroyed) return;
         go.awakeDone = true;
         var comps = go.Components.ToArray();
         foreach (var c in comps)
-            if (c is Behaviour b && !b.destroyRequested) Wake(b);
-        foreach (var c in comps)
-            if (c is Behaviour b && b.enabled && !b.destroyRequested && go.activeInHierarchy) Enable(b);
-        foreach (var ch in go.transform.children.ToArray()) Activate(ch.gameObject);
+        {
+            if (c is not Behaviour b || b.destroyRequested) continue;
+            if (!go.activeInHierarchy) return;
+            Wake(b);
+            if (b.enabled && go.activeInHierarchy) Enable(b);
+        }
+        foreach (var ch in go.transform.children.ToArray())
+        {
+            if (!go.activeInHierarchy) return;
+            Activate(ch.gameObject);
+        }
     }
 
-    void Deactivate(GameObject go)
+    // The object that was switched off is handled whatever its own flag says (SetActive(false)
+    // has already cleared it); below it, a subtree that was inactive already is skipped.
+    void Deactivate(GameObject go, bool isRoot = true)
     {
-        if (!go.activeSelf) return; // its subtree was already inactive
+        if (!isRoot && !go.activeSelf) return;
         foreach (var c in go.Components.ToArray())
             if (c is Behaviour b) Disable(b);
         engine.Routines.StopAllOn(go);
-        foreach (var ch in go.transform.children.ToArray()) Deactivate(ch.gameObject);
+        foreach (var ch in go.transform.children.ToArray()) Deactivate(ch.gameObject, false);
     }
 
     void Wake(Behaviour b)
@@ -109,8 +141,8 @@ public sealed class Scene
     {
         if (!b.isRunning) return;
         b.isRunning = false;
-        int i = running.IndexOf(b);
-        if (i >= 0) { running[i] = null; runningHasHoles = true; }
+        for (int i = 0; i < running.Count; i++)
+            if (ReferenceEquals(running[i], b)) { running[i] = null; runningHasHoles = true; break; }
         engine.SafeCall(b, LifecyclePhase.OnDisable);
     }
 
@@ -135,7 +167,7 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var b = running[i];
-            if (b is { isRunning: true, started: true } && b.hooks.fixedUpdate) engine.SafeCall(b, LifecyclePhase.FixedUpdate);
+            if (b is { isRunning: true, started: true, destroyRequested: false } && b.hooks.fixedUpdate) engine.SafeCall(b, LifecyclePhase.FixedUpdate);
         }
         Compact();
     }
@@ -146,7 +178,7 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var b = running[i];
-            if (b is { isRunning: true, started: true } && b.hooks.update) engine.SafeCall(b, LifecyclePhase.Update);
+            if (b is { isRunning: true, started: true, destroyRequested: false } && b.hooks.update) engine.SafeCall(b, LifecyclePhase.Update);
         }
         Compact();
     }
@@ -157,7 +189,7 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var b = running[i];
-            if (b is { isRunning: true, started: true } && b.hooks.lateUpdate) engine.SafeCall(b, LifecyclePhase.LateUpdate);
+            if (b is { isRunning: true, started: true, destroyRequested: false } && b.hooks.lateUpdate) engine.SafeCall(b, LifecyclePhase.LateUpdate);
         }
         Compact();
     }
@@ -178,8 +210,9 @@ public sealed class Scene
         foreach (var ch in go.transform.children.ToArray()) DestroyObject(ch.gameObject);
         foreach (var c in go.Components.ToArray()) DestroyComponentCore(c, removeEntry: false);
         engine.Routines.StopAllOn(go);
-        if (go.transform.parent != null) go.transform.parent.children.Remove(go.transform);
-        else roots.Remove(go);
+        // By reference: a destroyed object compares equal to every other gone object.
+        if (go.transform.parent != null) RemoveSame(go.transform.parent.children, go.transform);
+        else RemoveSame(roots, go);
         go.isDestroyed = true;
         go.destroyRequested = true;
     }

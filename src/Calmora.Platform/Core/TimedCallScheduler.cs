@@ -31,7 +31,7 @@ public sealed class TimedCallScheduler
         var info = GameObject.FindMethod(target.GetType(), method, null);
         if (info == null || info.GetParameters().Length != 0)
         {
-            Log.Error($"Trying to Invoke method: {target.GetType().Name}.{method} couldn't be called.");
+            Log.Error($"Timed call not scheduled: {target.GetType().Name} has no method {method}() without parameters");
             return;
         }
         calls.Add(new Call { target = target, method = method, info = info, due = engine.Clock.time + MathF.Max(0f, delay), repeat = repeatRate });
@@ -55,7 +55,7 @@ public sealed class TimedCallScheduler
     {
         if (calls.Count == 0) return;
         dueBuffer.Clear();
-        foreach (var c in calls) if (!c.cancelled && c.due <= now) dueBuffer.Add(c);
+        foreach (var c in calls) if (!c.cancelled && c.due <= now + RoutineRunner.TimeTolerance) dueBuffer.Add(c);
         // Earliest first, so two calls due in the same frame keep their order.
         dueBuffer.Sort((a, b) => a.due.CompareTo(b.due));
         foreach (var c in dueBuffer)

@@ -170,6 +170,19 @@ public class Transform : Component
 
     public void DetachChildren() { foreach (var c in children.ToArray()) c.SetParent(null, true); }
 
+    /// <summary>Moves this transform's pose, parent link and children onto its replacement.</summary>
+    internal void HandOverTo(Transform next)
+    {
+        next.localPos = localPos; next.localRot = localRot; next.localScl = localScl;
+        next.parentTransform = parentTransform;
+        if (parentTransform != null) parentTransform.children[parentTransform.children.IndexOf(this)] = next;
+        next.children.AddRange(children);
+        foreach (var c in children) c.parentTransform = next;
+        children.Clear();
+        parentTransform = null;
+        next.MarkDirty();
+    }
+
     internal void MarkDirty()
     {
         changeVersion++;

@@ -42,15 +42,32 @@ public sealed class InputState
         mouseHeld[button] = held;
     }
 
+    readonly HashSet<KeyCode> keysScratch = new();
+
     /// <summary>Applies the held/down/up transitions of the keys for this frame.</summary>
     public void SetKeys(IEnumerable<KeyCode> heldNow)
     {
-        var now = new HashSet<KeyCode>(heldNow);
+        keysScratch.Clear();
+        keysScratch.UnionWith(heldNow);
+        ApplyKeys(keysScratch);
+    }
+
+    /// <summary>The same, without allocating (the per-frame path of the backends).</summary>
+    public void SetKeys(HashSet<KeyCode> heldNow)
+    {
+        if (ReferenceEquals(heldNow, keysScratch)) { ApplyKeys(heldNow); return; }
+        keysScratch.Clear();
+        foreach (var k in heldNow) keysScratch.Add(k);
+        ApplyKeys(keysScratch);
+    }
+
+    void ApplyKeys(HashSet<KeyCode> now)
+    {
         keysDown.Clear(); keysUp.Clear();
         foreach (var k in now) if (!keysHeld.Contains(k)) keysDown.Add(k);
         foreach (var k in keysHeld) if (!now.Contains(k)) keysUp.Add(k);
         keysHeld.Clear();
-        keysHeld.UnionWith(now);
+        foreach (var k in now) keysHeld.Add(k);
     }
 }
 

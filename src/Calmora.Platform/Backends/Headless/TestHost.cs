@@ -13,12 +13,22 @@ public sealed class TestHost : IDisposable
     public float FrameTime { get; set; } = 1f / 60f;
     public ScriptedInput Input => Backend.Scripted;
 
+    /// <summary>The persistent folder of this host (user data and stored settings).</summary>
+    public string DataFolder { get; }
+    readonly bool ownsDataFolder;
+
+    /// <param name="dataFolder">
+    /// The persistent folder; by default a fresh temporary one, removed on dispose, so tests
+    /// never touch the real user folder nor each other's files.
+    /// </param>
     public TestHost(int width = 540, int height = 960, int seed = 12345, string? dataFolder = null)
     {
         Backend = new HeadlessBackend { ScreenWidth = width, ScreenHeight = height };
         Engine = new Engine(Backend);
         Engine.Random.InitState(seed);
-        if (dataFolder != null) Engine.Storage = StorageRoots.ForDataFolder(dataFolder);
+        ownsDataFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "calmora-test-" + Guid.NewGuid().ToString("N"));
+        Engine.Storage = StorageRoots.ForDataFolder(DataFolder);
         // Screen size is known before the first frame.
         Engine.Input.screenWidth = width;
         Engine.Input.screenHeight = height;
@@ -50,5 +60,14 @@ public sealed class TestHost : IDisposable
     public TestHost Click(float x, float y) => MouseDown(x, y).MouseUp();
     public TestHost Key(KeyCode k) { Input.KeyDown(k); Step(); Input.KeyUp(k); return Step(); }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (ownsDataFolder && Directory.Exists(DataFolder))
+        {
+            try { Directory.Delete(DataFolder, true); }
+            catch (IOException) { } // a file still open elsewhere; the temp folder is cleaned later
+            catch (UnauthorizedAccessException) { }
+        }
+    }
 }

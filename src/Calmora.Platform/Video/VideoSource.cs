@@ -1,0 +1,8 @@
+namespace Calmora.Platform;
+
+/// <summary>Where a video player takes its video from.</summary>
+public enum VideoSource
+{
+    VideoClip,
+    Url,
+}

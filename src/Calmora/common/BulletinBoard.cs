@@ -1,0 +1,36 @@
+using Calmora.Platform;
+using Calmora.Platform.UI;
+
+namespace Calmora.Common;
+
+/// <summary>
+/// A notice shown once after the application was updated: the stored "CurrentVersion" differs
+/// from the running version. A first run only stores the version.
+/// </summary>
+public class BulletinBoard : Behaviour
+{
+    public const string VersionKey = "CurrentVersion";
+
+    /// <summary>The notice object (scene-set), switched on to show it.</summary>
+    public GameObject? avviso;
+    /// <summary>The label that shows the version text (scene-set).</summary>
+    public Text? versione;
+
+    protected override void Start()
+    {
+        string current = Application.version;
+        if (!PlayerPrefs.HasKey(VersionKey))
+        {
+            PlayerPrefs.SetString(VersionKey, current);
+            return;
+        }
+        if (PlayerPrefs.GetString(VersionKey) != current) ShowNotice(current);
+    }
+
+    void ShowNotice(string current)
+    {
+        if (avviso) avviso!.SetActive(true);
+        if (versione) versione!.text = current;
+        PlayerPrefs.SetString(VersionKey, current);
+    }
+}

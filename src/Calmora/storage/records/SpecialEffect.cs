@@ -1,0 +1,7 @@
+namespace Calmora.Storage;
+
+public enum SpecialEffect
+{
+    None = 0,
+    LightRotate = 1,
+}

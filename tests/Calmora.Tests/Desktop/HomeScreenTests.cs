@@ -1,0 +1,88 @@
+using System.Numerics;
+using Calmora.Desktop.Host;
+using Calmora.Platform;
+using Calmora.Platform.UI;
+using Calmora.Tests.Host;
+
+namespace Calmora.Tests.Desktop;
+
+public class HomeScreenTests
+{
+    static (PlaySceneFixture f, DesktopHost host, HomeScreen screen) Start(Action<PlaySceneFixture>? content = null)
+    {
+        var f = new PlaySceneFixture();
+        content?.Invoke(f);
+        var host = new DesktopHost(f.Queue);
+        host.Install();
+        var screen = HomeScreen.Create(host);
+        f.Step(2);
+        return (f, host, screen);
+    }
+
+    static Vector2 CentreOf(GameObject go)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)go.transform).GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+    }
+
+    static GameObject Named(HomeScreen screen, string name)
+        => screen.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == name).gameObject;
+
+    static void Click(PlaySceneFixture f, GameObject button)
+    {
+        var p = CentreOf(button);
+        f.Host.Click(p.X, p.Y);
+        f.Step();
+    }
+
+    [Fact]
+    public void The_switches_are_buttons_that_only_send_host_messages()
+    {
+        var (f, host, screen) = Start();
+        using var _ = f;
+        Click(f, Named(screen, "Sound"));
+        Assert.False(host.SoundOn);
+        Assert.Equal(0f, AudioListener.volume);
+        Assert.Equal("Sound: off", Named(screen, "Sound").GetComponentInChildren<Text>()!.text);
+        Click(f, Named(screen, "Sound"));
+        Assert.Equal(1f, AudioListener.volume);
+
+        Click(f, Named(screen, "Vibration"));
+        Assert.False(Calmora.Common.GameUtils.isVibraOn);
+        Assert.Equal("Vibration: off", Named(screen, "Vibration").GetComponentInChildren<Text>()!.text);
+    }
+
+    [Fact]
+    public void The_content_list_offers_shipped_slimes_play_modes_and_toys_and_opens_one()
+    {
+        var (f, host, screen) = Start(fx =>
+        {
+            string slimes = Path.Combine(fx.Host.Engine.Storage.streamingAssetsPath, "Slimes");
+            Directory.CreateDirectory(slimes);
+            File.WriteAllText(Path.Combine(slimes, "aslime.slm"), "");
+        });
+        using var _ = f;
+        var names = screen.transform.Find("Panel/Content")!.Children.Select(c => c.gameObject.name).ToList();
+        Assert.Equal("aslime", names[0]);
+        Assert.Contains("abubble", names);
+        Assert.Contains("amovebubble", names);
+
+        Click(f, screen.transform.Find("Panel/Content/abubble")!.gameObject);
+        Assert.True(f.Plane(1).activeSelf);
+        Assert.False(screen.IsShown);
+    }
+
+    [Fact]
+    public void A_slime_saved_by_the_editor_is_listed_first_under_its_typed_name()
+    {
+        var (f, host, screen) = Start();
+        using var _ = f;
+        f.Scene.OnCallASMRCreateSlime("Blue goo", "aaamySlime_202612231200000000");
+        f.Step();
+        screen.Show();
+        var first = screen.transform.Find("Panel/Content")!.GetChild(0).gameObject;
+        Assert.Equal("aaamySlime_202612231200000000", first.name);
+        Assert.Equal("Blue goo", first.GetComponentInChildren<Text>()!.text);
+    }
+}
