@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using Calmora.Content;
+using Calmora.Content.Decorations;
 using Calmora.Desktop.CommandLine;
 using Calmora.Desktop.Host;
 using Calmora.Desktop.Scripting;
 using Calmora.Host;
 using Calmora.Platform;
+using Calmora.Slime.Shaders;
 
 namespace Calmora.Desktop;
 
@@ -67,6 +69,8 @@ public static class DesktopSession
         using var _ = engine;
         try
         {
+            // Real sound only with the window; headless runs record what would have played.
+            if (window != null) engine.GetSystem<AudioSystem>().UseOutput(new RaylibAudioOutput());
             var storage = options.DataDir != null ? StorageRoots.ForDataFolder(Path.GetFullPath(options.DataDir)) : StorageRoots.Default();
             Directory.CreateDirectory(storage.persistentDataPath);
             engine.Storage = storage;
@@ -78,6 +82,9 @@ public static class DesktopSession
             var host = new DesktopHost(queue, callLog);
             host.Install();
 
+            // The slime's looks and the decoration pieces must be known before any record names them.
+            SlimeShaders.Register();
+            DecorationContent.Register();
             PlaySceneBuilder.Register();
             SceneManager.LoadSceneNow(PlaySceneBuilder.SceneName);
             HomeScreen.Create(host);

@@ -12,8 +12,8 @@ public static class DesktopSubcommands
 {
     static readonly Dictionary<string, (string Usage, SubcommandHandler? Handler)> table = new(StringComparer.Ordinal)
     {
-        ["record"] = ("record show FILE: print a slime record", null),
-        ["content"] = ("content manifest: write the resource manifest", null),
+        ["record"] = ("record show FILE: print a slime record", Commands.RecordShowCommand.Run),
+        ["content"] = ("content build OUTDIR | content manifest [DIR]: the content tools", Commands.ContentCommand.Run),
     };
 
     public static IEnumerable<string> Words => table.Keys;

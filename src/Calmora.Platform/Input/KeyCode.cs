@@ -12,4 +12,6 @@ public enum KeyCode
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Home, End, PageUp, PageDown, Minus, Equals, Period, Comma, Slash,
     Mouse0, Mouse1, Mouse2,
+    /// <summary>The ` key (left of 1 on most layouts).</summary>
+    BackQuote,
 }

@@ -19,18 +19,18 @@ public class BulletinBoard : Behaviour
     protected override void Start()
     {
         string current = Application.version;
-        if (!PlayerPrefs.HasKey(VersionKey))
+        if (!StoredSettings.HasKey(VersionKey))
         {
-            PlayerPrefs.SetString(VersionKey, current);
+            StoredSettings.SetString(VersionKey, current);
             return;
         }
-        if (PlayerPrefs.GetString(VersionKey) != current) ShowNotice(current);
+        if (StoredSettings.GetString(VersionKey) != current) ShowNotice(current);
     }
 
     void ShowNotice(string current)
     {
         if (avviso) avviso!.SetActive(true);
         if (versione) versione!.text = current;
-        PlayerPrefs.SetString(VersionKey, current);
+        StoredSettings.SetString(VersionKey, current);
     }
 }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Calmora.Content.Bubbles;
+using Calmora.Content.Decorations;
+using Calmora.Creation;
 using Calmora.Host;
 using Calmora.Platform;
 using Calmora.Platform.UI;
@@ -54,8 +57,11 @@ public static class PlaySceneBuilder
         {
             var plane = GameObject.CreateDetached("Plane" + i);
             plane.transform.SetParent(planesRoot.transform, false);
-            plane.transform.localScale = PlaneScale;
-            plane.AddComponent<MeshFilter>().sharedMesh = Quad();
+            // The slime body's meshes are built in scene units around its origin, and its riders
+            // are placed in world space from those vertices: plane 0 keeps an identity transform
+            // and its stand-in quad is sized in its vertices instead.
+            if (i != 0) plane.transform.localScale = PlaneScale;
+            plane.AddComponent<MeshFilter>().sharedMesh = i == 0 ? Quad(PlaneScale) : Quad(Vector3.One);
             var renderer = plane.AddComponent<MeshRenderer>();
             // The slime plane is lit (the record's materials replace this one); the others are flat screens.
             renderer.sharedMaterial = i == 0
@@ -65,12 +71,20 @@ public static class PlaySceneBuilder
             {
                 var children = GameObject.CreateDetached("SlimerChildren");
                 children.transform.SetParent(plane.transform, false);
+                // The body takes its first two sound sources as the movement sound (clip from the
+                // record) and the start sound.
+                for (int s = 0; s < 2; s++) plane.AddComponent<AudioSource>().playOnAwake = false;
+                var decorations = plane.AddComponent<DecorationManager>();
+                DecorationContent.Configure(decorations);
                 plane.AddComponent<Slimer>();
             }
+            if (i == 2) WipePlanesBuilder.BuildWipe(plane);
+            if (i == 4) WipePlanesBuilder.BuildWhisper(plane);
             // Only the slime plane shows until content chooses another.
             if (i != 0) plane.SetActive(false);
             planes[i] = renderer;
         }
+        BubbleScenePieces.AddTo(planesRoot.transform, planes);
 
         var toyHolder = Inactive("antisSp");
 
@@ -87,6 +101,7 @@ public static class PlaySceneBuilder
         welcomeGo.transform.SetParent(canvasGo.transform, false);
         welcomeGo.SetActive(false);
         var welcome = welcomeGo.AddComponent<WelcomePanelCtr>();
+        WelcomePanelBuilder.Build(welcome);
 
         var controller = canvasGo.AddComponent<TurnToScene>();
         controller.planes = planes;
@@ -115,11 +130,12 @@ public static class PlaySceneBuilder
         return light;
     }
 
-    /// <summary>A unit quad in the xy plane facing the camera (−z).</summary>
-    static Mesh Quad()
+    /// <summary>A quad of the given width and height (x, y) in the xy plane, centred, facing the camera (−z).</summary>
+    static Mesh Quad(Vector3 size)
     {
         var mesh = new Mesh { name = "PlaneQuad" };
-        mesh.vertices = new[] { new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0f) };
+        float w = size.X * 0.5f, h = size.Y * 0.5f;
+        mesh.vertices = new[] { new Vector3(-w, -h, 0f), new Vector3(w, -h, 0f), new Vector3(-w, h, 0f), new Vector3(w, h, 0f) };
         mesh.uv = new[] { new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f) };
         mesh.normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
         mesh.triangles = new[] { 0, 2, 1, 2, 3, 1 };

@@ -2,7 +2,7 @@ namespace Calmora.Slime;
 
 /// <summary>
 /// A distance constraint between two grid vertices, stored on the vertex that created it; its
-/// correction moves both ends. A view of one slot of the body's flat constraint arrays.
+/// correction moves both ends. A view of one slot of the body's packed constraint array.
 /// </summary>
 public sealed class Constraint
 {
@@ -11,10 +11,19 @@ public sealed class Constraint
 
     internal Constraint(Slimer owner, int slot) { this.owner = owner; this.slot = slot; }
 
-    /// <summary>Index of the other vertex.</summary>
-    public int i { get => owner.constraintOther[slot]; set => owner.constraintOther[slot] = value; }
-    public float restDistance { get => owner.constraintRest[slot]; set => owner.constraintRest[slot] = value; }
-    public float strength { get => owner.constraintStrength[slot]; set => owner.constraintStrength[slot] = value; }
+    /// <summary>Index of the other vertex; it must be a vertex of the sheet.</summary>
+    public int i
+    {
+        get => owner.constraintSlots[slot].other;
+        set
+        {
+            if ((uint)value >= (uint)owner.vecData.Length) throw new ArgumentOutOfRangeException(nameof(value), "Not a vertex of the sheet");
+            owner.constraintSlots[slot].other = value;
+        }
+    }
+
+    public float restDistance { get => owner.constraintSlots[slot].restDistance; set => owner.constraintSlots[slot].restDistance = value; }
+    public float strength { get => owner.constraintSlots[slot].strength; set => owner.constraintSlots[slot].strength = value; }
     /// <summary>Inactive constraints are skipped.</summary>
-    public bool isActive { get => owner.constraintActive[slot]; set => owner.constraintActive[slot] = value; }
+    public bool isActive { get => owner.constraintSlots[slot].isActive; set => owner.constraintSlots[slot].isActive = value; }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Calmora.Common;
 using Calmora.Platform;
 
@@ -32,14 +34,12 @@ public partial class Slimer
     internal bool[] flipped = Array.Empty<bool>();
     internal bool[] bubble = Array.Empty<bool>();
     internal Vector3[] velocities = Array.Empty<Vector3>();
+    /// <summary>Fixed (for good or for this step) as the stretch pass sees it; filled by the velocity pass.</summary>
+    bool[] stepFixed = Array.Empty<bool>();
 
     // Constraints behind Constraint, grouped by owning vertex: those of vertex v are the slots
     // constraintStart[v] .. constraintStart[v+1]−1, in the order they were added.
-    internal int[] constraintOther = Array.Empty<int>();
-    internal float[] constraintRest = Array.Empty<float>();
-    internal float[] constraintStrength = Array.Empty<float>();
-    internal bool[] constraintActive = Array.Empty<bool>();
-    internal int[] constraintOwner = Array.Empty<int>();
+    internal ConstraintSlot[] constraintSlots = Array.Empty<ConstraintSlot>();
     int[] constraintStart = Array.Empty<int>();
     int constraintCount;
     bool constraintsRegrouped = true;
@@ -81,11 +81,8 @@ public partial class Slimer
         bubble = new bool[n];
         velocities = new Vector3[n];
         normalsBuffer = new Vector3[n];
-        constraintOther = new int[6 * n];
-        constraintRest = new float[6 * n];
-        constraintStrength = new float[6 * n];
-        constraintActive = new bool[6 * n];
-        constraintOwner = new int[6 * n];
+        constraintSlots = new ConstraintSlot[6 * n];
+        stepFixed = new bool[n];
         constraintStart = new int[n + 1];
         constraintCount = 0;
         xmid = xmax / 2;
@@ -196,23 +193,12 @@ public partial class Slimer
     /// <summary>Appends a constraint slot owned by <paramref name="owner"/>.</summary>
     internal Constraint NewConstraint(int owner, int other, float restDistance, float strength)
     {
-        if (constraintCount == constraintOther.Length)
-        {
-            int size = Math.Max(16, constraintCount * 2);
-            Array.Resize(ref constraintOther, size);
-            Array.Resize(ref constraintRest, size);
-            Array.Resize(ref constraintStrength, size);
-            Array.Resize(ref constraintActive, size);
-            Array.Resize(ref constraintOwner, size);
-        }
+        if ((uint)other >= (uint)vecData.Length) throw new ArgumentOutOfRangeException(nameof(other), "Not a vertex of the sheet");
+        if (constraintCount == constraintSlots.Length) Array.Resize(ref constraintSlots, Math.Max(16, constraintCount * 2));
         int slot = constraintCount++;
         // Slots stay grouped by owner only while owners come in order (as the sheet builds them).
-        if (slot > 0 && constraintOwner[slot - 1] > owner) constraintsRegrouped = false;
-        constraintOther[slot] = other;
-        constraintRest[slot] = restDistance;
-        constraintStrength[slot] = strength;
-        constraintActive[slot] = true;
-        constraintOwner[slot] = owner;
+        if (slot > 0 && constraintSlots[slot - 1].owner > owner) constraintsRegrouped = false;
+        constraintSlots[slot] = new ConstraintSlot { other = other, restDistance = restDistance, strength = strength, isActive = true, owner = owner };
         if (owner + 1 < constraintStart.Length) constraintStart[owner + 1] = Math.Max(constraintStart[owner + 1], constraintCount);
         return new Constraint(this, slot);
     }
@@ -224,28 +210,19 @@ public partial class Slimer
     void RegroupConstraints()
     {
         int n = vecData.Length;
-        var other = new int[constraintCount];
-        var rest = new float[constraintCount];
-        var strength = new float[constraintCount];
-        var active = new bool[constraintCount];
-        var owner = new int[constraintCount];
+        var slots = new ConstraintSlot[constraintCount];
         int s = 0;
         for (int v = 0; v < n; v++)
         {
             constraintStart[v] = s;
             foreach (var c in vecData[v].constraints)
             {
-                other[s] = constraintOther[c.slot];
-                rest[s] = constraintRest[c.slot];
-                strength[s] = constraintStrength[c.slot];
-                active[s] = constraintActive[c.slot];
-                owner[s] = v;
+                slots[s] = constraintSlots[c.slot];
                 c.slot = s++;
             }
         }
         constraintStart[n] = s;
-        constraintOther = other; constraintRest = rest; constraintStrength = strength;
-        constraintActive = active; constraintOwner = owner;
+        constraintSlots = slots;
         constraintsRegrouped = true;
     }
 
@@ -304,9 +281,12 @@ public partial class Slimer
 
         var pos = newPos;
         float keep = 1f - decay;
+        var fixedNow = stepFixed;
         for (int i = 0; i < n; i++)
         {
-            if (permFixed[i] || curFixed[i])
+            bool isFixed = permFixed[i] || curFixed[i];
+            fixedNow[i] = isFixed;
+            if (isFixed)
             {
                 velocities[i] = Vector3.Zero;
                 continue;
@@ -317,8 +297,7 @@ public partial class Slimer
             pos[i].X += v.X; pos[i].Y += v.Y; pos[i].Z += v.Z;
         }
 
-        var order = stretchOrder;
-        for (int k = 0; k < order.Length; k++) ApplyMaterialStretch(order[k]);
+        StretchPass();
 
         ApplyLookStep();
         UpdateChildSlimes();
@@ -334,33 +313,58 @@ public partial class Slimer
     /// </summary>
     public void ApplyMaterialStretch(int i)
     {
-        var pos = newPos;
-        var vel = velocities;
+        if (!constraintsRegrouped) RegroupConstraints();
+        var fixedNow = stepFixed;
+        for (int v = 0; v < fixedNow.Length; v++) fixedNow[v] = permFixed[v] || curFixed[v];
+        StretchVertex(i, physicsStrength, stretchFactor, 2f - tightnessFactor);
+    }
+
+    /// <summary>The stretch pass over every vertex in stretch order (the fixed marks of this step are in stepFixed).</summary>
+    void StretchPass()
+    {
         float ps = physicsStrength, sf = stretchFactor, looseness = 2f - tightnessFactor;
-        bool iFree = !(permFixed[i] || curFixed[i]);
+        var order = stretchOrder;
+        for (int k = 0; k < order.Length; k++) StretchVertex(order[k], ps, sf, looseness);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void StretchVertex(int i, float ps, float sf, float looseness)
+    {
+        // Indices were checked when the constraints were made, so the loop reads without
+        // bounds checks: it is a long chain of dependent updates, run 39,000 times a frame.
+        ref Vector3 pos = ref MemoryMarshal.GetArrayDataReference(newPos);
+        ref Vector3 vel = ref MemoryMarshal.GetArrayDataReference(velocities);
+        ref bool isFixed = ref MemoryMarshal.GetArrayDataReference(stepFixed);
+        ref ConstraintSlot slots = ref MemoryMarshal.GetArrayDataReference(constraintSlots);
+        bool iFree = !Unsafe.Add(ref isFixed, i);
+        ref Vector3 a = ref Unsafe.Add(ref pos, i);
+        ref Vector3 va = ref Unsafe.Add(ref vel, i);
         int end = constraintStart[i + 1];
         for (int s = constraintStart[i]; s < end; s++)
         {
-            if (!constraintActive[s]) continue;
-            int j = constraintOther[s];
-            float dx = pos[j].X - pos[i].X, dy = pos[j].Y - pos[i].Y, dz = pos[j].Z - pos[i].Z;
+            ref ConstraintSlot c = ref Unsafe.Add(ref slots, s);
+            if (!c.isActive) continue;
+            int j = c.other;
+            ref Vector3 b = ref Unsafe.Add(ref pos, j);
+            float dx = b.X - a.X, dy = b.Y - a.Y, dz = b.Z - a.Z;
             float length = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
             if (!(length > 0f)) continue;
             // Kept in this exact order, in single precision: the sheet magnifies rounding differences.
-            float st = constraintStrength[s];
-            float k = 1f - constraintRest[s] * looseness / length;
+            float st = c.strength;
+            float k = 1f - c.restDistance * looseness / length;
             dx = dx * st * ps * sf * k;
             dy = dy * st * ps * sf * k;
             dz = dz * st * ps * sf * k;
             if (iFree)
             {
-                vel[i].X += dx; vel[i].Y += dy; vel[i].Z += dz;
-                pos[i].X += dx; pos[i].Y += dy; pos[i].Z += dz;
+                va.X += dx; va.Y += dy; va.Z += dz;
+                a.X += dx; a.Y += dy; a.Z += dz;
             }
-            if (!(permFixed[j] || curFixed[j]))
+            if (!Unsafe.Add(ref isFixed, j))
             {
-                vel[j].X -= dx; vel[j].Y -= dy; vel[j].Z -= dz;
-                pos[j].X -= dx; pos[j].Y -= dy; pos[j].Z -= dz;
+                ref Vector3 vb = ref Unsafe.Add(ref vel, j);
+                vb.X -= dx; vb.Y -= dy; vb.Z -= dz;
+                b.X -= dx; b.Y -= dy; b.Z -= dz;
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Calmora.Common;
+using Calmora.Creation;
 using Calmora.Host;
 using Calmora.Platform;
 using Calmora.Storage;
@@ -122,6 +123,15 @@ public partial class Slimer : Behaviour
     public float decorationScale = 1f;
     /// <summary>The holder of children and decorations ("SlimerChildren").</summary>
     public Transform? SlimeChildren;
+    /// <summary>Live child objects of the grid sheet.</summary>
+    public List<ChildSlime>? children;
+    public bool isChildCreationRunning;
+    /// <summary>Snapshot by each creation run; a run stops when it changes.</summary>
+    public Guid instanceGuid;
+    /// <summary>The container of the loose spheres of a deform slime.</summary>
+    public GameObject? childDeformsSp;
+    /// <summary>Resolves decoration ids to presets (scene-set).</summary>
+    public DecorationManager? decorationManager;
 
     // ----- run-time state -----
     /// <summary>Set by <see cref="Init"/>; nothing is simulated before.</summary>
@@ -244,9 +254,8 @@ public partial class Slimer : Behaviour
     /// <summary>
     /// Steps 1–5 of a finger's touch, shared by both modes: its movement in body space, the
     /// start sound and vibration on its first frame, the smoothed delta and the sound target.
-    /// False when the finger cannot be placed (no camera).
     /// </summary>
-    bool TrackFinger(VornFinger finger, Camera cam, out Vector3 last, out Vector3 cur)
+    void TrackFinger(VornFinger finger, Camera cam, out Vector3 last, out Vector3 cur)
     {
         var data = GetFingerData(finger.Index);
         float d = Vector3.Distance(transform.position, cam.transform.position);
@@ -261,7 +270,6 @@ public partial class Slimer : Behaviour
         }
         data.averageLocalDelta = Vector3.Lerp(data.averageLocalDelta, delta, 0.5f);
         targetSlimeMoveAudioVol = MathF.Min(1f, MathF.Max(targetSlimeMoveAudioVol, delta.Length() * 3f));
-        return true;
     }
 
     // ----- sound and vibration -----

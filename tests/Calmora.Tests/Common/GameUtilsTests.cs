@@ -57,10 +57,14 @@ public class GameUtilsTests
     }
 
     [Fact]
-    public void ReadFromFile_reads_a_plain_path_and_a_file_address_and_fails_cleanly_otherwise()
+    public void ReadFromFile_reads_a_plain_path_a_file_address_and_a_jar_entry_and_fails_cleanly_otherwise()
     {
         string path = Path.Combine(Path.GetTempPath(), "calmora-read-" + Guid.NewGuid().ToString("N") + ".bin");
+        string archive = Path.ChangeExtension(path, ".apk");
         File.WriteAllBytes(path, new byte[] { 1, 2, 3 });
+        using (var zip = System.IO.Compression.ZipFile.Open(archive, System.IO.Compression.ZipArchiveMode.Create))
+        using (var entry = zip.CreateEntry("assets/Slimes/a.slm").Open())
+            entry.Write(new byte[] { 4, 5 });
         try
         {
             Assert.Equal(new byte[] { 1, 2, 3 }, GameUtils.ReadFromFile(path).bytes);
@@ -70,10 +74,24 @@ public class GameUtilsTests
             Assert.True(missing.isDone);
             Assert.NotNull(missing.error);
             Assert.Empty(missing.bytes);
-            Assert.StartsWith("Unsupported address", GameUtils.ReadFromFile("jar:file:///x.apk!/a").error);
+            // Shipped content packed in an archive is addressed entry by entry.
+            var packed = GameUtils.ReadFromFile("jar:file://" + archive + "!/assets/Slimes/a.slm");
+            Assert.Null(packed.error);
+            Assert.Equal(new byte[] { 4, 5 }, packed.bytes);
+            foreach (var bad in new[] { "jar:file://" + archive + "!/assets/none.slm", "jar:file://" + archive + ".none!/a", "jar:file://" + archive + "!/../a" })
+            {
+                var failed = GameUtils.ReadFromFile(bad);
+                Assert.True(failed.isDone);
+                Assert.NotNull(failed.error);
+                Assert.Empty(failed.bytes);
+            }
             Assert.StartsWith("Unsupported address", new FileRequest("https://example.com/x.png").SendBlocking().error);
         }
-        finally { File.Delete(path); }
+        finally
+        {
+            File.Delete(path);
+            File.Delete(archive);
+        }
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class SceneComponentTests : IDisposable
         {
             Assert.True(n3.activeSelf);
             Assert.Equal("1.7.0", label.text);
-            Assert.Equal("1.7.0", PlayerPrefs.GetString(BulletinBoard.VersionKey));
+            Assert.Equal("1.7.0", StoredSettings.GetString(BulletinBoard.VersionKey));
         }
 
         var (h4, n4, _) = Board("1.7.0");

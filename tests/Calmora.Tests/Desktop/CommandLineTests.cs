@@ -143,14 +143,17 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("record", "show", "x.slm")]
-    [InlineData("content", "manifest")]
+    [InlineData("record", "show", "no-such-file.slm")]
+    [InlineData("content", "no-such-tool")]
     public void The_first_word_chooses_a_subcommand(params string[] args)
     {
         var err = new StringWriter();
         int code = DesktopProgram.Run(args, new StringWriter(), err);
+        // The tool answered, not the option parser, which would have refused the words as options.
         Assert.Equal(DesktopProgram.ExitUsage, code);
-        Assert.Contains($"the \"{args[0]}\" command", err.ToString());
+        Assert.DoesNotContain("Try --help", err.ToString());
+        Assert.DoesNotContain("is not part of this build", err.ToString());
+        Assert.NotEqual("", err.ToString().Trim());
     }
 
     [Fact]

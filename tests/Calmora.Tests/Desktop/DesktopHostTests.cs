@@ -28,7 +28,8 @@ public class DesktopHostTests
         Assert.True(f.Scene.welPanCtr.gameObject.activeSelf);
         f.Step();
         Assert.False(f.Scene.welPanCtr.gameObject.activeSelf);
-        Assert.Equal("onCallIOSForWelClose\tcall success\n", log.ToString());
+        // The tour switched auto-play on when it opened; then came its close, logged once.
+        Assert.Equal("onAutoPlayStateChanged\t1\nonCallIOSForWelClose\tcall success\n", log.ToString());
     }
 
     [Theory]

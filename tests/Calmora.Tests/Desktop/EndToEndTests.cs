@@ -15,11 +15,14 @@ public class EndToEndTests
         res.Put("fingerDataTap", PlaySceneFixture.Recording(PlaySceneFixture.TapFrames, 2f));
         try
         {
+            // The user's own slimes, where a desktop data folder keeps them.
+            foreach (var name in new[] { "aslime", "bslime" })
+                PlaySceneFixture.PutRecord(Path.Combine(dir, "data", "Assetbundles", "Slimes", name + ".slm"), PlaySceneFixture.MinimalRecord());
             string script = Path.Combine(dir, "run.txt");
             string hostLog = Path.Combine(dir, "calls.tsv");
             File.WriteAllLines(script, new[]
             {
-                "# auto-play on and off, then a slime played once",
+                "# auto-play on and off, then a slime played once, then the tour, which starts auto-play",
                 "OnStartAutoPlay",
                 "OnStopAutoPlay",
                 "OnLoadSlime aslime",
@@ -42,6 +45,7 @@ public class EndToEndTests
                 "onAutoPlayStateChanged\t1",
                 "onAutoPlayStateChanged\t0",
                 "onBeginPlaySlimeOnce\taslime",
+                "onAutoPlayStateChanged\t1",
             }, File.ReadAllLines(hostLog));
         }
         finally { Directory.Delete(dir, true); }

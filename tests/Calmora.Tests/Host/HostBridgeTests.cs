@@ -94,7 +94,7 @@ public class HostBridgeTests
     [Fact]
     public void Begin_play_notice_is_sent_once_per_host_load_and_never_after_welcome_or_creation_loads()
     {
-        using var f = new PlaySceneFixture();
+        using var f = new PlaySceneFixture().PutSlimes("aslime", "welcomeSlime", "baseSlime", "bslime");
         f.Send("OnLoadSlime", "aslime");
         for (int i = 0; i < 30; i++) f.Send("OnBeginPlaySlime");
         Assert.Equal(new[] { "onBeginPlaySlimeOnce\taslime" }, f.Bridge.CallsTo("onBeginPlaySlimeOnce"));
@@ -112,7 +112,7 @@ public class HostBridgeTests
     [Fact]
     public void A_pending_begin_play_notice_survives_a_toy_load_and_names_the_slime()
     {
-        using var f = new PlaySceneFixture();
+        using var f = new PlaySceneFixture().PutSlimes("aslime");
         f.Send("OnLoadSlime", "aslime").Send("OnLoadSlime", "cNoSuchToy").Send("OnBeginPlaySlime");
         Assert.Equal(new[] { "onBeginPlaySlimeOnce\taslime" }, f.Bridge.CallsTo("onBeginPlaySlimeOnce"));
     }

@@ -3,6 +3,7 @@ using Calmora.Content;
 using Calmora.Host;
 using Calmora.Platform;
 using Calmora.Slime;
+using Calmora.Storage;
 using Calmora.Touch;
 
 namespace Calmora.Tests.Host;
@@ -40,17 +41,39 @@ public sealed class PlaySceneFixture : IDisposable
         Bridge.Install();
         Queue = new HostMessageQueue(Host.Engine);
         beforeLoad?.Invoke(Host.Engine);
+        // As the desktop program starts: the slime's looks are known before the scene is built.
+        Calmora.Slime.Shaders.SlimeShaders.Register();
         PlaySceneBuilder.Register();
         SceneManager.LoadSceneNow(PlaySceneBuilder.SceneName);
         Host.Step();
     }
 
     /// <summary>A recording whose sample i is (i + 1, marker, 0): tests can tell recordings and frames apart.</summary>
-    public static byte[] Recording(int frames, float marker) => global::Calmora.Storage.FingerRecordCodec.Write(new VornTouchData
+    public static byte[] Recording(int frames, float marker) => FingerRecordCodec.Write(new VornTouchData
     {
-        frames = Enumerable.Range(0, frames).Select(i => new global::Calmora.Storage.SerializableVector3(i + 1, marker, 0f)).ToList(),
+        frames = Enumerable.Range(0, frames).Select(i => new SerializableVector3(i + 1, marker, 0f)).ToList(),
         fingerType = 0,
     });
+
+    /// <summary>The smallest record that reads and applies: a grid slime with the body's defaults and no children.</summary>
+    public static SlimeData MinimalRecord() => new() { version = RecordVersion.Current, childObject = "" };
+
+    /// <summary>
+    /// Writes a minimal record for each name into the persistent slime folder, where a host load
+    /// looks first; a name without a record ends its load, as a missing file does.
+    /// </summary>
+    public PlaySceneFixture PutSlimes(params string[] names)
+    {
+        foreach (var name in names) PutRecord(SlimeStorage.GetPersistentFname(name), MinimalRecord());
+        return this;
+    }
+
+    /// <summary>Writes a whole record file (header and stream) at <paramref name="path"/>.</summary>
+    public static void PutRecord(string path, SlimeData record)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, SlimeRecordCodec.Write(record));
+    }
 
     public TurnToScene Scene => TurnToScene.Instance!;
     public GameObject Plane(int i) => Scene.planes[i]!.gameObject;

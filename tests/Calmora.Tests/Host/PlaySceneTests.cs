@@ -47,7 +47,7 @@ public class PlaySceneTests
     public void Each_content_name_switches_to_its_plane(string name, bool[] expected)
     {
         RegisterTestToy();
-        using var f = new PlaySceneFixture();
+        using var f = new PlaySceneFixture().PutSlimes("someSlime");
         f.Send("OnLoadSlime", "abubble").Send("OnLoadSlime", name);
         Assert.Equal(expected, f.ActivePlanes);
     }
@@ -99,7 +99,7 @@ public class PlaySceneTests
     [Fact]
     public void A_name_starting_with_a_capital_C_is_a_slime_not_a_toy()
     {
-        using var f = new PlaySceneFixture();
+        using var f = new PlaySceneFixture().PutSlimes("CTestToy");
         f.Send("OnLoadSlime", "CTestToy");
         Assert.True(f.Plane(0).activeSelf);
         Assert.Equal("CTestToy", f.Scene.CurSlimeName);
@@ -128,7 +128,7 @@ public class PlaySceneTests
     [Fact]
     public void Every_load_arms_a_48_frame_demonstration_tap_window_inside_the_tap_recording()
     {
-        using var f = new PlaySceneFixture();
+        using var f = new PlaySceneFixture().PutSlimes(Names("s", 20));
         var tracker = f.Tracker!;
         for (int i = 0; i < 20; i++)
         {
@@ -151,7 +151,7 @@ public class PlaySceneTests
     [Fact]
     public void A_welcome_load_takes_the_first_recording_and_host_loads_pick_at_random()
     {
-        using var f = new PlaySceneFixture();
+        using var f = new PlaySceneFixture().PutSlimes(Names("w", 10)).PutSlimes(Names("h", 40));
         f.Resources.Put("fingerDataB", PlaySceneFixture.Recording(30, 9f));
         var tracker = f.Tracker!;
         tracker.autoFingerDatas = new List<string> { "fingerData", "fingerDataB" };
@@ -173,7 +173,7 @@ public class PlaySceneTests
     [Fact]
     public void A_missing_auto_play_recording_ends_the_load_before_the_begin_play_state()
     {
-        using var f = new PlaySceneFixture();
+        using var f = new PlaySceneFixture().PutSlimes("aslime");
         f.Tracker!.autoFingerDatas = new List<string> { "noSuchRecording" };
         f.Send("OnLoadSlime", "aslime").Send("OnBeginPlaySlime");
         Assert.Empty(f.Bridge.CallsTo("onBeginPlaySlimeOnce"));
@@ -188,13 +188,46 @@ public class PlaySceneTests
         Assert.Equal(new[] { "onAutoPlayStateChanged\t1" }, f.Bridge.CallsTo("onAutoPlayStateChanged"));
     }
 
+    static string[] Names(string prefix, int count) => Enumerable.Range(0, count).Select(i => prefix + i).ToArray();
+
+    public enum BadRecord { Missing, Undecodable }
+
+    [Theory]
+    [InlineData(BadRecord.Missing)]
+    [InlineData(BadRecord.Undecodable)]
+    public void A_slime_whose_record_cannot_be_read_ends_the_load_on_plane_0_keeping_the_earlier_load_state(BadRecord bad)
+    {
+        using var f = new PlaySceneFixture().PutSlimes("aslime");
+        if (bad == BadRecord.Undecodable)
+            File.WriteAllBytes(Calmora.Storage.SlimeStorage.GetPersistentFname("broken"), new byte[40]);
+        var tracker = f.Tracker!;
+        f.Scene.OnLoadSlime("aslime");
+        var sheet = f.Slime.mesh;
+        f.Scene.OnLoadSlime("abubble");
+        int begin = tracker.beginAutoIdx;
+        f.Scene.OnLoadSlime("broken");
+
+        Assert.Equal(new[] { true, false, false, false, false }, f.ActivePlanes);
+        Assert.NotNull(sheet);
+        Assert.Same(sheet, f.Slime.mesh);
+        Assert.Equal("abubble", f.Scene.CurSlimeName);
+        Assert.Equal(begin, tracker.beginAutoIdx);
+        Assert.NotEmpty(f.Log.Errors);
+        // The notice still due from the earlier host load names that load, not the failed one.
+        f.Send("OnBeginPlaySlime");
+        Assert.Equal(new[] { "onBeginPlaySlimeOnce\tabubble" }, f.Bridge.CallsTo("onBeginPlaySlimeOnce"));
+    }
+
     [Fact]
     public void Shipped_slime_navigation_starts_at_the_second_name_forward_and_the_last_backward()
     {
+        // Shipped records are found through the shipped list, read when the scene is created.
+        using var res = new TestResourceFolder();
+        res.Put("HeadResConfig", "[\"Slimes/a.slm\", \"Slimes/b.slm\", \"Slimes/sub/c.slm\"]");
         using var f = new PlaySceneFixture();
         string slimes = Path.Combine(f.Host.Engine.Storage.streamingAssetsPath, "Slimes");
-        Directory.CreateDirectory(Path.Combine(slimes, "sub"));
-        foreach (var n in new[] { "b.slm", "a.slm", "sub/c.slm", "notes.txt" }) File.WriteAllText(Path.Combine(slimes, n), "");
+        foreach (var n in new[] { "b.slm", "a.slm", "sub/c.slm" }) PlaySceneFixture.PutRecord(Path.Combine(slimes, n), PlaySceneFixture.MinimalRecord());
+        File.WriteAllText(Path.Combine(slimes, "notes.txt"), "");
 
         Assert.Equal(new[] { "a", "b", "sub/c" }, f.Scene.GetFnNames());
         f.Scene.OnLoadNextSlime();

@@ -49,7 +49,7 @@ public class SlimeOperationsTests
     [Fact]
     public void A_finger_held_for_many_frames_after_one_load_gives_exactly_one_begin_play_notice()
     {
-        using var f = new PlaySceneFixture();
+        using var f = new PlaySceneFixture().PutSlimes("aslime");
         f.Send("OnLoadSlime", "aslime");
         f.Host.Press(1, 270f, 480f);
         for (int i = 0; i < 60; i++) f.Host.Drag(1, 270f + i, 480f);
@@ -61,7 +61,7 @@ public class SlimeOperationsTests
     [Fact]
     public void A_real_touch_after_a_welcome_load_sends_no_notice()
     {
-        using var f = new PlaySceneFixture();
+        using var f = new PlaySceneFixture().PutSlimes("welcomeSlime");
         f.Scene.OnLoadSlimeReal("welcomeSlime", isWel: true, isCreate: false);
         f.Host.Press(1, 270f, 480f).Step(10).Release(1);
         Assert.Empty(f.Bridge.CallsTo("onBeginPlaySlimeOnce"));

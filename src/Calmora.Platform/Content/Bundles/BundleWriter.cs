@@ -18,6 +18,8 @@ public sealed class BundleWriter : IDisposable
     readonly HashSet<string> names = new(StringComparer.OrdinalIgnoreCase);
     bool finished;
 
+    static readonly DateTimeOffset FixedEntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
     /// <summary>Writes the bundle file at <paramref name="path"/> (its folder is created).</summary>
     public BundleWriter(string path)
     {
@@ -119,6 +121,8 @@ public sealed class BundleWriter : IDisposable
         if (!JarAddress.IsSafeEntryName(entryName)) throw new ArgumentException($"\"{entryName}\" is not a usable asset name");
         if (!names.Add(entryName)) throw new ArgumentException($"the bundle already holds \"{entryName}\"");
         var entry = archive.CreateEntry(entryName, CompressionLevel.Optimal);
+        // A fixed entry time (not the clock), so the same assets always make the same bundle bytes.
+        entry.LastWriteTime = FixedEntryTime;
         using var s = entry.Open();
         s.Write(data);
         return this;
