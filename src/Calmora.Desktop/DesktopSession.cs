@@ -87,11 +87,12 @@ public static class DesktopSession
             DecorationContent.Register();
             PlaySceneBuilder.Register();
             SceneManager.LoadSceneNow(PlaySceneBuilder.SceneName);
-            HomeScreen.Create(host);
+            var home = HomeScreen.Create(host);
 
             var runner = new ScriptRunner(
                 options.Sends.Select(m => (ScriptStep)new SendStep(0, m)).Concat(options.Script),
                 queue, input, file => ScreenCapture.CaptureScreenshot(file));
+            runner.MessageSent += home.OnMessageSent;
 
             RunFrames(engine, options, runner, queue, () => { if (window != null) window.UseScriptedInput = false; });
 

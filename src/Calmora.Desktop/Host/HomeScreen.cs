@@ -1,4 +1,5 @@
 using System.Numerics;
+using Calmora.Host;
 using Calmora.Platform;
 using Calmora.Platform.UI;
 
@@ -185,6 +186,15 @@ public sealed class HomeScreen : Behaviour
     public bool IsShown => panel.activeSelf;
     public void Show() { panel.SetActive(true); Refresh(); }
     public void Hide() => panel.SetActive(false);
+
+    /// <summary>
+    /// A message sent for the user from the command line: one that opens content closes the
+    /// screen, as picking that content here would, so the run shows what it opened.
+    /// </summary>
+    public void OnMessageSent(HostMessage message)
+    {
+        if (message.Operation is "OnLoadSlime" or "OnShowWelPanel" or "OnShowCreatePanel") Hide();
+    }
 
     void TurnPage(int delta)
     {

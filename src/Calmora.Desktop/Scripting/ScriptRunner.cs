@@ -24,6 +24,9 @@ public sealed class ScriptRunner
         this.screenshot = screenshot;
     }
 
+    /// <summary>Raised for each host message the run queues, as it is queued.</summary>
+    public event Action<HostMessage>? MessageSent;
+
     /// <summary>True when every step has been carried out and no wait is running.</summary>
     public bool Done => steps.Count == 0 && waitFrames == 0;
 
@@ -37,6 +40,7 @@ public sealed class ScriptRunner
             {
                 case SendStep s:
                     messages.Send(s.Message);
+                    MessageSent?.Invoke(s.Message);
                     return;
                 case WaitStep w:
                     if (w.Frames == 0) continue;

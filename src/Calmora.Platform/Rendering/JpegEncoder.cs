@@ -9,7 +9,15 @@ namespace Calmora.Platform;
 /// </summary>
 internal static unsafe class JpegEncoder
 {
+    // raylib's image export is not safe to run on two threads at once.
+    static readonly object exportGate = new();
+
     public static byte[] Encode(int width, int height, Color32[] topDownPixels, int quality)
+    {
+        lock (exportGate) return EncodeLocked(width, height, topDownPixels);
+    }
+
+    static byte[] EncodeLocked(int width, int height, Color32[] topDownPixels)
     {
         if (width <= 0 || height <= 0) throw new InvalidOperationException("Cannot encode an empty texture");
         string path = Path.Combine(Path.GetTempPath(), $"calmora-{Environment.ProcessId}-{Guid.NewGuid():N}.jpg");

@@ -94,9 +94,11 @@ public static class ContentBuilder
         foreach (var name in content.TextureNames)
             Streaming(BundlePath("textures/", name), () => Bundle(w =>
             {
-                var tex = content.Texture(name).ToTexture(name);
-                w.AddTexture(name, tex);
-                if (ShippedContent.IsSprite(name)) w.AddSprite(name, Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new System.Numerics.Vector2(0.5f, 0.5f), 100f));
+                var picture = content.Texture(name);
+                w.AddImageFile(name, PngFiles.Encode(picture));
+                // A sprite's own texture entry is the picture above (same name), so it is stored once.
+                var placeholder = new Texture2D(picture.Width, picture.Height) { name = name };
+                if (ShippedContent.IsSprite(name)) w.AddSprite(name, Sprite.Create(placeholder, new Rect(0, 0, picture.Width, picture.Height), new System.Numerics.Vector2(0.5f, 0.5f), 100f));
             }));
         foreach (var material in content.Materials)
             Streaming(BundlePath("materials/", material.Name), () => Bundle(w => w.AddMaterial(material.Name, material.ToMaterial())));

@@ -76,7 +76,7 @@ public static class PlaySceneBuilder
                 for (int s = 0; s < 2; s++) plane.AddComponent<AudioSource>().playOnAwake = false;
                 var decorations = plane.AddComponent<DecorationManager>();
                 DecorationContent.Configure(decorations);
-                plane.AddComponent<Slimer>();
+                plane.AddComponent<Slimer>().decorationManager = decorations;
             }
             if (i == 2) WipePlanesBuilder.BuildWipe(plane);
             if (i == 4) WipePlanesBuilder.BuildWhisper(plane);

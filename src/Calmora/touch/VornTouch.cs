@@ -54,6 +54,8 @@ public class VornTouch : Behaviour
     public bool RecordFingers;
     public float RecordThreshold;
     public float RecordLimit;
+    /// <summary>Most movement snapshots a finger keeps (about half a minute of steady dragging).</summary>
+    public const int MaxSnapshots = 2048;
     public bool SimulateMultiFingers;
     public KeyCode PinchTwistKey;
     public KeyCode MultiDragKey;
@@ -378,7 +380,13 @@ public class VornTouch : Behaviour
             }
             bool tooClose = RecordThreshold > 0f && snapshots.Count > 0
                 && Vector2.Distance(snapshots[^1].ScreenPosition, finger.ScreenPosition) < RecordThreshold;
-            if (!tooClose) snapshots.Add(new VornFinger.Snapshot(finger.Age, finger.ScreenPosition));
+            if (!tooClose)
+            {
+                // With no time limit a finger that never lifts would grow its history for ever;
+                // swipes only look back a moment, so the oldest beyond a generous cap go.
+                if (snapshots.Count >= MaxSnapshots) snapshots.RemoveRange(0, snapshots.Count - MaxSnapshots + 1);
+                snapshots.Add(new VornFinger.Snapshot(finger.Age, finger.ScreenPosition));
+            }
         }
         return finger;
     }

@@ -133,6 +133,7 @@ public sealed class ShippedSlimeTests(BuiltContentFixture built)
         Assert.Contains(grid, r => r.childObject == ShippedContent.BeadTemplate && r.childMaterials![0]!.name == ShippedContent.BeadMaterialName);
         Assert.True(grid.Select(r => r.refractionLevel).Distinct().Count() >= 4);
 
+        Assert.All(ShippedContent.WelcomeTour, entry => Assert.Contains(entry.Slime, all.Keys));
         Assert.Contains("apicture", all.Keys);
         Assert.False(all["apicture"].deformData!.isDeformSlime || all["apicture"].isVideoMode);
         Assert.Contains("adecoration", all.Keys);

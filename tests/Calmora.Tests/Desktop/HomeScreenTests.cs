@@ -1,5 +1,7 @@
 using System.Numerics;
 using Calmora.Desktop.Host;
+using Calmora.Desktop.Scripting;
+using Calmora.Host;
 using Calmora.Platform;
 using Calmora.Platform.UI;
 using Calmora.Tests.Host;
@@ -84,5 +86,23 @@ public class HomeScreenTests
         var first = screen.transform.Find("Panel/Content")!.GetChild(0).gameObject;
         Assert.Equal("aaamySlime_202612231200000000", first.name);
         Assert.Equal("Blue goo", first.GetComponentInChildren<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData("OnSoundOff", "", true)]
+    [InlineData("OnStartAutoPlay", "", true)]
+    [InlineData("OnLoadSlime", "abubble", false)]
+    [InlineData("OnShowWelPanel", "a|Slimes", false)]
+    [InlineData("OnShowCreatePanel", "", false)]
+    public void A_command_line_message_that_opens_content_closes_the_screen_as_a_pick_would(string operation, string argument, bool stillShown)
+    {
+        var (f, host, screen) = Start();
+        using var _ = f;
+        var runner = new ScriptRunner(new ScriptStep[] { new SendStep(1, new HostMessage(operation, argument)) }, f.Queue, f.Host.Input, null);
+        runner.MessageSent += screen.OnMessageSent;
+        runner.BeforeFrame();
+        f.Step();
+        Assert.Equal(stillShown, screen.IsShown);
+        Assert.True(runner.Done);
     }
 }

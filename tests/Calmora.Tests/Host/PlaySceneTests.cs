@@ -39,6 +39,35 @@ public class PlaySceneTests
         Assert.Equal(60, Application.targetFrameRate);
     }
 
+    [Fact]
+    public void The_slime_plane_sits_unscaled_at_the_origin_with_its_two_sounds_and_decoration_table()
+    {
+        using var f = new PlaySceneFixture();
+        var record = PlaySceneFixture.MinimalRecord();
+        record.audioMove = new Calmora.Storage.AudioSourceData { clipName = "", pitch = 1.3f };
+        PlaySceneFixture.PutRecord(Calmora.Storage.SlimeStorage.GetPersistentFname("tuned"), record);
+        f.Send("OnLoadSlime", "tuned");
+
+        // The sheet's vertices and the riders placed from them are in scene units: any scale or
+        // offset on the body would stretch the children and decorations.
+        var body = f.Slime;
+        Assert.Equal(Vector3.Zero, body.transform.position);
+        Assert.Equal(Vector3.One, body.transform.lossyScale);
+        Assert.Equal(Quaternion.Identity, body.transform.rotation);
+        Assert.Same(body.transform.Find("SlimerChildren"), body.SlimeChildren);
+        Assert.Equal(Vector3.One, body.SlimeChildren!.lossyScale);
+
+        var sources = body.GetComponents<AudioSource>();
+        Assert.Equal(2, sources.Length);
+        Assert.Same(sources[0], body.audioSlimeMove);
+        Assert.Same(sources[1], body.audioSlimeStart);
+        Assert.True(body.audioSlimeMove!.loop);
+        Assert.Equal(1.3f, body.audioSlimeMove.pitch);
+
+        Assert.Same(body.GetComponent<Calmora.Creation.DecorationManager>(), body.decorationManager);
+        Assert.All(Calmora.Content.Decorations.DecorationContent.Ids, id => Assert.NotNull(body.decorationManager!.GetPresetById(id)));
+    }
+
     [Theory]
     [InlineData("abubble", new[] { false, true, false, false, false })]
     [InlineData("amovebubble", new[] { false, false, false, true, false })]

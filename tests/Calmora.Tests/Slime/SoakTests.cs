@@ -10,9 +10,12 @@ using Calmora.Storage;
 /// </summary>
 public class SoakTests
 {
+    const int Frames = 20_000;
+
     static void Play(SlimeScene s, int seed, int frames, Func<Vector3[]> positions, float bound, Action<int>? everyFrame = null)
     {
         var rng = new Random(seed);
+        long memoryAfterWarmUp = 0;
         var held = new HashSet<int>();
         for (int frame = 0; frame < frames; frame++)
         {
@@ -35,7 +38,10 @@ public class SoakTests
             if (frame % 500 == 250) s.Host.Input.Acceleration = new Vector3(4f, -1f, 0f);
             else s.Host.Input.Acceleration = new Vector3(0f, -1f, 0f);
             s.Step();
+            // The test bridge keeps every call; drop them so only the program's own memory counts.
+            if (frame % 1000 == 999) { s.Bridge.Calls.Clear(); s.Bridge.ClassNames.Clear(); }
 
+            if (frame == 1000) memoryAfterWarmUp = GC.GetTotalMemory(forceFullCollection: true);
             if (frame % 100 == 0 || frame == frames - 1)
             {
                 foreach (var p in positions())
@@ -45,6 +51,9 @@ public class SoakTests
                 }
             }
         }
+        // Memory stays flat: whatever grows per frame would show as megabytes over this many frames.
+        long growth = GC.GetTotalMemory(forceFullCollection: true) - memoryAfterWarmUp;
+        Assert.True(growth < 4 * 1024 * 1024, $"memory grew by {growth / 1024} KB over {frames - 1000} frames");
     }
 
     // Up to a whole screen in one frame: the flicks a finger can make.
@@ -63,13 +72,13 @@ public class SoakTests
             sl.physicsSpeed = 0.6f;
         });
         // The editor changes the feel live, so the level switches while fingers are down.
-        Play(s, 5, 1000, () => s.Slime.newPos, 40f, frame => s.Slime.flipProtectionLevel = levels[frame / 250 % levels.Length]);
+        Play(s, 5, Frames, () => s.Slime.newPos, 40f, frame => s.Slime.flipProtectionLevel = levels[frame / 2500 % levels.Length]);
     }
 
     [Fact]
     public void The_deform_plane_survives_rough_play()
     {
         using var s = new SlimeScene(deform: true);
-        Play(s, 6, 2000, () => s.Slime.displacedVertices, 1000f);
+        Play(s, 6, Frames, () => s.Slime.displacedVertices, 1000f);
     }
 }

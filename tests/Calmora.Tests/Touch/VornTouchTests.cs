@@ -363,4 +363,18 @@ public class VornTouchTests
         var span = finger.Snapshots[^1].Age - finger.Snapshots[0].Age;
         Assert.InRange(span, 0f, 0.1f + 1f / 60f);
     }
+
+    [Fact]
+    public void A_finger_that_never_lifts_keeps_a_bounded_history_with_no_limit()
+    {
+        using var s = new TrackerScene();
+        Assert.Equal(0f, s.Tracker.RecordLimit);
+        s.Host.Input.TouchDown(0, new Vector2(0, 0)); s.Step();
+        for (int i = 1; i <= VornTouch.MaxSnapshots + 300; i++) { s.Host.Input.TouchMove(0, new Vector2(10 * (i % 50), 7 * (i % 97))); s.Step(); }
+        var finger = TrackerScene.Finger(0)!;
+        Assert.Equal(VornTouch.MaxSnapshots, finger.Snapshots.Count);
+        // The newest is kept, the oldest went.
+        Assert.Equal(finger.ScreenPosition, finger.Snapshots[^1].ScreenPosition);
+        Assert.True(finger.Snapshots[0].Age > 1f);
+    }
 }

@@ -107,13 +107,15 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IFrameReader, IRend
         if (!windowOpen) return;
         if (Raylib.WindowShouldClose()) QuitRequested = true;
         ApplyFrameRate();
-        input.Poll(s, Raylib.GetFrameTime());
         if (UseScriptedInput)
         {
-            int w = s.screenWidth, h = s.screenHeight;
+            // The script stands in for the devices entirely: polling them as well would reset the
+            // button and key edges each frame, so a scripted press would begin anew every frame
+            // and never end, and no button could be clicked.
+            input.PollScreen(s);
             Scripted.ApplyTo(s);
-            s.screenWidth = w; s.screenHeight = h;
         }
+        else input.Poll(s, Raylib.GetFrameTime());
     }
 
     public void Render(Engine e)

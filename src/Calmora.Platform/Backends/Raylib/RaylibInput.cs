@@ -42,11 +42,18 @@ internal sealed class RaylibInput
         return list.ToArray();
     }
 
+    /// <summary>The window's size and density only (scripted runs take everything else from their script).</summary>
+    public void PollScreen(InputState s)
+    {
+        s.screenWidth = Raylib.GetScreenWidth();
+        s.screenHeight = Raylib.GetScreenHeight();
+        s.screenDpi = 160f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
+    }
+
     public void Poll(InputState s, float dt)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        s.screenWidth = w; s.screenHeight = h;
-        s.screenDpi = 160f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
+        PollScreen(s);
+        int h = s.screenHeight;
 
         var m = Raylib.GetMousePosition();
         var pos = new Vector2(m.X, h - m.Y);

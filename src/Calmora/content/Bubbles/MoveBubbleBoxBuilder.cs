@@ -94,7 +94,7 @@ public static class MoveBubbleBoxBuilder
         manager.deadClip = BubbleContent.SoapPopClip;
 
         var overlay = PlanePieces.Overlay("MoveBubbleCanvas", mode.transform);
-        var label = PlanePieces.Element("BrokenCount", overlay.transform, new Vector2(0.5f, 1f), new Vector2(60f, -170f), new Vector2(240f, 110f));
+        var label = PlanePieces.Element("BrokenCount", overlay.transform, new Vector2(0.5f, 1f), new Vector2(120f, -170f), new Vector2(240f, 110f));
         manager.brokenCountText = PlanePieces.Label(label, new Color(0.92f, 0.97f, 1f, 1f));
         var icon = PlanePieces.Element("CountIcon", overlay.transform, new Vector2(0.5f, 1f), new Vector2(-70f, -170f), new Vector2(96f, 96f));
         PlanePieces.Picture(icon, BubbleContent.SoapBubble);

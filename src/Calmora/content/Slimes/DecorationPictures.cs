@@ -74,6 +74,8 @@ public static class DecorationPictures
         });
     }
 
+    static readonly Vector4 NacreShade = Hex("#d9d3cc"), NacreLight = Hex("#fbf8f4");
+
     static PixelCanvas PearlPicture() =>
         new PixelCanvas(Size, Size).Paint((u, v) =>
         {
@@ -87,7 +89,7 @@ public static class DecorationPictures
             float diffuse = MathF.Max(0f, Vector3.Dot(n, Vector3.Normalize(new Vector3(-0.4f, 0.5f, 0.75f))));
             // Nacre: a faint rainbow that turns with the surface.
             var sheen = Hsv(0.55f + 0.35f * n.X + 0.25f * n.Y, 0.18f, 1f);
-            var col = Mix(Hex("#d9d3cc"), Hex("#fbf8f4"), diffuse);
+            var col = Mix(NacreShade, NacreLight, diffuse);
             col = Mix(col, sheen, 0.35f * (1f - z));
             float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Vector3.Normalize(new Vector3(-0.3f, 0.4f, 1f)))), 40f);
             col = Mix(col, new Vector4(1f), spec);

@@ -11,7 +11,7 @@ namespace Calmora.Content.Slimes;
 /// </summary>
 public static class LavaLampVideo
 {
-    public const int Width = 288, Height = 512, FramesPerSecond = 15, Frames = 120;
+    public const int Width = 270, Height = 480, FramesPerSecond = 12, Frames = 96;
 
     public static byte[] Encode(int seed, int jpegQuality = 85)
     {
@@ -37,36 +37,40 @@ public static class LavaLampVideo
         return blobs;
     }
 
+    static readonly Vector4 Glass = Hex("#2a0f3f"), GlassLow = Hex("#5a1746"), Wax = Hex("#ff7a59"), WaxHot = Hex("#ffd36e"),
+        BaseGlow = Hex("#ff5e3a"), EdgeLight = new(1f, 0.85f, 0.9f, 1f);
+
     static PixelCanvas Render(int seed, int frame)
     {
         var blobs = Blobs(seed);
         float loop = frame / (float)Frames;
-        var glass = Hex("#2a0f3f");
-        var glassLow = Hex("#5a1746");
-        var wax = Hex("#ff7a59");
-        var waxHot = Hex("#ffd36e");
         float aspect = Width / (float)Height;
+        // Where each blob is in this frame: up and down the lamp on an eased path, swaying a little.
+        var centres = new Vector3[blobs.Length];
+        for (int i = 0; i < blobs.Length; i++)
+        {
+            var b = blobs[i];
+            float y = 0.5f - 0.42f * MathF.Cos((loop * b.Cycles + b.Phase) * MathF.PI * 2f);
+            float x = b.X + b.Sway * MathF.Sin((loop * b.SwayCycles + b.Phase) * MathF.PI * 2f);
+            centres[i] = new Vector3(x, y, b.Radius * b.Radius);
+        }
         return new PixelCanvas(Width, Height).Paint((u, v) =>
         {
             float field = 0f;
-            foreach (var b in blobs)
+            foreach (var c in centres)
             {
-                // Up and down the lamp on an eased path, swaying a little from side to side.
-                float y = 0.5f - 0.42f * MathF.Cos((loop * b.Cycles + b.Phase) * MathF.PI * 2f);
-                float x = b.X + b.Sway * MathF.Sin((loop * b.SwayCycles + b.Phase) * MathF.PI * 2f);
-                float dx = (u - x) * aspect, dy = v - y;
-                field += b.Radius * b.Radius / (dx * dx + dy * dy + 1e-4f);
+                float dx = (u - c.X) * aspect, dy = v - c.Y;
+                field += c.Z / (dx * dx + dy * dy + 1e-4f);
             }
-            var col = Mix(glassLow, glass, v);
+            var col = Mix(GlassLow, Glass, v);
             // A warm glow from the lamp's base.
-            col = Mix(col, Hex("#ff5e3a"), 0.35f * (1f - SmoothStep(0f, 0.35f, v)));
+            col = Mix(col, BaseGlow, 0.35f * (1f - SmoothStep(0f, 0.35f, v)));
             float inside = SmoothStep(0.9f, 1.1f, field);
-            var waxCol = Mix(wax, waxHot, SmoothStep(1.2f, 3f, field));
-            col = Mix(col, waxCol, inside);
+            col = Mix(col, Mix(Wax, WaxHot, SmoothStep(1.2f, 3f, field)), inside);
             // A soft halo around the wax.
-            col = Screen(col, wax, 0.25f * SmoothStep(0.35f, 0.9f, field) * (1f - inside));
+            col = Screen(col, Wax, 0.25f * SmoothStep(0.35f, 0.9f, field) * (1f - inside));
             float edgeLight = 1f - SmoothStep(0f, 0.06f, MathF.Min(u, 1f - u));
-            return Mix(col, new Vector4(1f, 0.85f, 0.9f, 1f), 0.18f * edgeLight);
+            return Mix(col, EdgeLight, 0.18f * edgeLight);
         });
     }
 }

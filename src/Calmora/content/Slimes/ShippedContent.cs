@@ -29,6 +29,13 @@ public sealed class ShippedContent
     public const string StretchSticky = "stretch_sticky", StretchSlow = "stretch_slow", SquishThick = "squish_thick", BubblingLoop = "bubbling_loop";
     public const string StartPlop = "start_plop", StartPop = "start_pop", StartSquish = "start_squish";
 
+    /// <summary>
+    /// A welcome tour of our slimes, one per picture class of the tour, as the host's welcome
+    /// message lists them ("name|class|name|class...").
+    /// </summary>
+    public static readonly IReadOnlyList<(string Slime, string Class)> WelcomeTour =
+        [("glitter_pink", "Slimes"), ("galaxy", "Textures"), ("floam", "Triggers"), ("deform_party", "Decorated")];
+
     static readonly Vector4 White = Vector4.One;
 
     readonly Dictionary<string, Lazy<PixelCanvas>> textures = new(StringComparer.Ordinal);
@@ -133,13 +140,13 @@ public sealed class ShippedContent
     SlimeIconRenderer.Look GridIcon(string texture, ShippedMaterial m, float lens, float gloss = 0.85f, float hueShift = 0f, int beads = 0, Vector4[]? beadColours = null, int seed = 0) => new()
     {
         Texture = Texture(texture), Tint = m.Colour, Lens = lens, Gloss = gloss, HueShift = hueShift, Beads = beads,
-        BeadColours = beadColours ?? [White], Seed = seed, WindowWidth = 0.6f, WindowHeight = 0.6f * 10f / 21.6f,
+        BeadColours = beadColours ?? [White], Seed = seed, WindowWidth = 0.6f, WindowHeight = 0.6f * SlimeTextures.Surface.GridSheet.PixelAspect,
     };
 
     SlimeIconRenderer.Look DeformIcon(string texture, ShippedMaterial m, IReadOnlyList<PixelCanvas>? pieces = null, int seed = 0) => new()
     {
         Texture = Texture(texture), Tint = m.Colour, Lens = 0.05f, Gloss = 0.75f, Pieces = pieces ?? [], Seed = seed,
-        WindowWidth = 0.6f, WindowHeight = 0.6f * 15f / 20f,
+        WindowWidth = 0.6f, WindowHeight = 0.6f * SlimeTextures.Surface.DeformPlane.PixelAspect,
     };
 
     /// <summary>
@@ -153,28 +160,28 @@ public sealed class ShippedContent
         {
             var m = Mat("glitter_pink", "tex_glitter_pink", White, 0.9f);
             AddSlime("glitter_pink", "pink glitter flakes with four-point glints, light lens, Low fold protection, wet squelch",
-                () => { var r = Grid(m, SquelchWet, StartPop); r.refractionLevel = 0.06f; r.flipProtectionLevel = FlipProtectionLevel.Low; r.vibratorLevel = 3; return r; },
+                () => { var r = Grid(m, SquelchWet, StartPop); r.refractionLevel = 0.03f; r.flipProtectionLevel = FlipProtectionLevel.Low; r.vibratorLevel = 3; return r; },
                 () => GridIcon("tex_glitter_pink", m, 0.1f, 0.95f, seed: 1));
         }
         {
             var m = Mat("marble", "tex_marble", White, 0.75f);
             AddSlime("marble", "white stone with grey and teal veins, slightly taut (tightness 1.08), Med fold protection, slow stretch sound",
-                () => { var r = Grid(m, StretchSlow, StartSquish); r.refractionLevel = 0.03f; r.tightnessFactor = 1.08f; r.flipProtectionLevel = FlipProtectionLevel.Med; r.audioMove!.pitch = 0.9f; r.vibratorLevel = 2; return r; },
+                () => { var r = Grid(m, StretchSlow, StartSquish); r.refractionLevel = 0.015f; r.tightnessFactor = 1.08f; r.flipProtectionLevel = FlipProtectionLevel.Med; r.audioMove!.pitch = 0.9f; r.vibratorLevel = 2; return r; },
                 () => GridIcon("tex_marble", m, 0.06f, 0.8f, seed: 2));
         }
         {
             var m = Mat("pastel_swirl", "tex_pastel_swirl", White, 0.85f);
             AddSlime("pastel_swirl", "pink, mint, lilac and lemon bands swirled round the centre, ripples at start, bubbly squelch",
-                () => { var r = Grid(m, SquelchBubbly, StartPop); r.refractionLevel = 0.1f; r.applyInitialForces = true; return r; },
+                () => { var r = Grid(m, SquelchBubbly, StartPop); r.refractionLevel = 0.05f; r.applyInitialForces = true; return r; },
                 () => GridIcon("tex_pastel_swirl", m, 0.12f, seed: 3));
         }
         {
             var m = Mat("galaxy", "tex_galaxy", White, 0.95f, emission: new Vector4(0.06f, 0.03f, 0.12f, 1f));
-            AddSlime("galaxy", "violet nebula with stars, the rotating light, the strongest lens (0.16), faint glow",
+            AddSlime("galaxy", "violet nebula with stars, the rotating light, the strongest lens (0.08), faint glow",
                 () =>
                 {
                     var r = Grid(m, SquelchBubbly, StartPop);
-                    r.refractionLevel = 0.16f; r.specialEffect = SpecialEffect.LightRotate;
+                    r.refractionLevel = 0.08f; r.specialEffect = SpecialEffect.LightRotate;
                     r.ambientLightColor = new(0.35f, 0.3f, 0.5f, 1f); r.lightData = Light(1.3f, new(0.85f, 0.8f, 1f, 1f));
                     r.audioMove!.pitch = 0.85f; r.vibratorLevel = 4; return r;
                 },
@@ -194,25 +201,25 @@ public sealed class ShippedContent
         {
             var m = Mat("sky_cloud", "tex_sky_cloud", White, 0.6f, wet: 0.6f);
             AddSlime("sky_cloud", "white clouds on sky blue, a wide soft finger (radius 1.5, strength 0.6), well damped, slow stretch",
-                () => { var r = Grid(m, StretchSlow, StartPlop); r.refractionLevel = 0.02f; r.fingerRadius = 1.5f; r.fingerStrength = 0.6f; r.velocityDecay = 0.03f; r.audioMove!.pitch = 1.1f; return r; },
+                () => { var r = Grid(m, StretchSlow, StartPlop); r.refractionLevel = 0.01f; r.fingerRadius = 1.5f; r.fingerStrength = 0.6f; r.velocityDecay = 0.03f; r.audioMove!.pitch = 1.1f; return r; },
                 () => GridIcon("tex_sky_cloud", m, 0.05f, 0.6f, seed: 6));
         }
         {
             var m = Mat("holographic", "tex_holo", White, 0.95f, metallic: 0.55f);
             AddSlime("holographic", "iridescent rainbow sheen on silver, metallic 0.55, the rotating light, Low fold protection",
-                () => { var r = Grid(m, SquelchWet, StartPop); r.refractionLevel = 0.12f; r.specialEffect = SpecialEffect.LightRotate; r.flipProtectionLevel = FlipProtectionLevel.Low; r.audioMove!.pitch = 1.05f; r.vibratorLevel = 3; return r; },
+                () => { var r = Grid(m, SquelchWet, StartPop); r.refractionLevel = 0.06f; r.specialEffect = SpecialEffect.LightRotate; r.flipProtectionLevel = FlipProtectionLevel.Low; r.audioMove!.pitch = 1.05f; r.vibratorLevel = 3; return r; },
                 () => GridIcon("tex_holo", m, 0.14f, 1f, seed: 7));
         }
         {
             var m = Mat("beads_clear", "tex_clear_aqua", White, 0.98f, wet: 1.3f, subsurface: 1f);
             AddSlime("beads_clear", "clear aqua with air bubbles and 150 white foam beads riding the sheet, crunchy squelch",
-                () => { var r = Grid(m, SquelchCrunch, StartPop); r.refractionLevel = 0.1f; WithBeads(r, BeadWhite, 450, 1f, false); r.vibratorLevel = 4; return r; },
+                () => { var r = Grid(m, SquelchCrunch, StartPop); r.refractionLevel = 0.05f; WithBeads(r, BeadWhite, 450, 1f, false); r.vibratorLevel = 4; return r; },
                 () => GridIcon("tex_clear_aqua", m, 0.14f, 1f, beads: 26, seed: 8));
         }
         {
             var m = Mat("floam", "tex_floam_lime", White, 0.7f);
             AddSlime("floam", "lime floam packed with 500 rainbow beads that tilt with the surface (scale 1.3), Med fold protection",
-                () => { var r = Grid(m, SquelchCrunch, StartSquish); r.refractionLevel = 0.03f; WithBeads(r, BeadRainbow, 1500, 1.3f, true); r.flipProtectionLevel = FlipProtectionLevel.Med; r.audioMove!.pitch = 1.1f; r.vibratorLevel = 5; return r; },
+                () => { var r = Grid(m, SquelchCrunch, StartSquish); r.refractionLevel = 0.015f; WithBeads(r, BeadRainbow, 1500, 1.3f, true); r.flipProtectionLevel = FlipProtectionLevel.Med; r.audioMove!.pitch = 1.1f; r.vibratorLevel = 5; return r; },
                 () => GridIcon("tex_floam_lime", m, 0.04f, 0.7f, beads: 70, beadColours: rainbowBeads, seed: 9));
         }
         {
@@ -220,7 +227,7 @@ public sealed class ShippedContent
             // The waves picture is blue (about 0.58); the hue setting turns it lagoon green.
             const float hue = 0.45f;
             AddSlime("lagoon_tint", "blue wave bands re-tinted lagoon green by the hue setting (0.45)",
-                () => { var r = Grid(m, SquelchWet, StartPlop); r.refractionLevel = 0.08f; r.overrideTextureHue = true; r.textureHue = hue; return r; },
+                () => { var r = Grid(m, SquelchWet, StartPlop); r.refractionLevel = 0.04f; r.overrideTextureHue = true; r.textureHue = hue; return r; },
                 () => GridIcon("tex_waves", m, 0.1f, hueShift: hue - AverageHue(Texture("tex_waves").Pixels), seed: 10));
         }
         {
@@ -228,13 +235,13 @@ public sealed class ShippedContent
             // A third of the way round the colour wheel from the picture's own average hue.
             float Hue() => Fract(AverageHue(Texture("tex_pastel_swirl").Pixels) + 0.33f);
             AddSlime("berry_swirl", "the pastel swirl picture turned a third of the way round the colour wheel by the hue setting, Low fold protection",
-                () => { var r = Grid(m, SquelchBubbly, StartPop); r.refractionLevel = 0.06f; r.overrideTextureHue = true; r.textureHue = Hue(); r.flipProtectionLevel = FlipProtectionLevel.Low; return r; },
+                () => { var r = Grid(m, SquelchBubbly, StartPop); r.refractionLevel = 0.03f; r.overrideTextureHue = true; r.textureHue = Hue(); r.flipProtectionLevel = FlipProtectionLevel.Low; return r; },
                 () => GridIcon("tex_pastel_swirl", m, 0.1f, hueShift: 0.33f, seed: 11));
         }
         {
             var m = Mat("jelly", "tex_jelly", White, 1f, wet: 1.3f, subsurface: 1f);
-            AddSlime("jelly", "raspberry jelly: taut (tightness 1.12), springy (stretch 0.55, decay 0.006), strong lens 0.14",
-                () => { var r = Grid(m, SquelchWet, StartPlop); r.refractionLevel = 0.14f; r.tightnessFactor = 1.12f; r.stretchFactor = 0.55f; r.velocityDecay = 0.006f; r.audioMove!.pitch = 1.15f; r.vibratorLevel = 5; return r; },
+            AddSlime("jelly", "raspberry jelly: taut (tightness 1.12), springy (stretch 0.55, decay 0.006), strong lens 0.07",
+                () => { var r = Grid(m, SquelchWet, StartPlop); r.refractionLevel = 0.07f; r.tightnessFactor = 1.12f; r.stretchFactor = 0.55f; r.velocityDecay = 0.006f; r.audioMove!.pitch = 1.15f; r.vibratorLevel = 5; return r; },
                 () => GridIcon("tex_jelly", m, 0.16f, 1f, seed: 12));
         }
         {
@@ -244,14 +251,14 @@ public sealed class ShippedContent
                 {
                     var r = Grid(m, StretchSticky, StartSquish);
                     r.materialStickiness = 1.2f; r.physicsSpeed = 0.75f; r.velocityDecay = 0.03f; r.movementSoundDecayDuration = 0.92f;
-                    r.refractionLevel = 0.07f; r.flipProtectionLevel = FlipProtectionLevel.Med; r.vibratorLevel = 3; return r;
+                    r.refractionLevel = 0.035f; r.flipProtectionLevel = FlipProtectionLevel.Med; r.vibratorLevel = 3; return r;
                 },
                 () => GridIcon("tex_honey", m, 0.1f, 1f, seed: 13));
         }
         {
             var m = Mat("matcha", "tex_matcha", White, 0.5f, wet: 0.5f);
             AddSlime("matcha", "green tea cream with leaf specks, ripples at start, soft squelch, Med fold protection",
-                () => { var r = Grid(m, SquelchSoft, StartPlop); r.applyInitialForces = true; r.flipProtectionLevel = FlipProtectionLevel.Med; r.refractionLevel = 0.02f; return r; },
+                () => { var r = Grid(m, SquelchSoft, StartPlop); r.applyInitialForces = true; r.flipProtectionLevel = FlipProtectionLevel.Med; r.refractionLevel = 0.01f; return r; },
                 () => GridIcon("tex_matcha", m, 0.04f, 0.55f, seed: 14));
         }
         {
@@ -260,7 +267,7 @@ public sealed class ShippedContent
                 () =>
                 {
                     var r = Grid(m, SquishThick, StartPlop);
-                    r.relativeMovementConstraint = 0.1f; r.refractionLevel = 0.05f; r.vibratorLevel = 6;
+                    r.relativeMovementConstraint = 0.1f; r.refractionLevel = 0.025f; r.vibratorLevel = 6;
                     r.ambientLightColor = new(0.6f, 0.4f, 0.35f, 1f); r.lightData = Light(1.2f, new(1f, 0.85f, 0.7f, 1f)); return r;
                 },
                 () => GridIcon("tex_lava", m, 0.06f, 0.8f, seed: 15));
@@ -268,25 +275,25 @@ public sealed class ShippedContent
         {
             var m = Mat("snow_fizz", "tex_snow", White, 0.7f);
             AddSlime("snow_fizz", "snow white with icy specks and 300 tiny pastel beads (scale 0.6), High fold protection",
-                () => { var r = Grid(m, SquelchCrunch, StartPop); WithBeads(r, BeadPastel, 900, 0.6f, false); r.flipProtectionLevel = FlipProtectionLevel.High; r.refractionLevel = 0.03f; r.audioMove!.pitch = 1.2f; return r; },
+                () => { var r = Grid(m, SquelchCrunch, StartPop); WithBeads(r, BeadPastel, 900, 0.6f, false); r.flipProtectionLevel = FlipProtectionLevel.High; r.refractionLevel = 0.015f; r.audioMove!.pitch = 1.2f; return r; },
                 () => GridIcon("tex_snow", m, 0.05f, 0.7f, beads: 60, beadColours: [Hex("#ffc2df"), Hex("#c2f0ff"), Hex("#fff3b0")], seed: 16));
         }
         {
             var m = Mat("rainbow", "tex_rainbow", White, 0.85f);
             AddSlime("rainbow", "pastel rainbow stripes, a small sharp finger (radius 0.8, strength 1.6), High fold protection",
-                () => { var r = Grid(m, SquelchWet, StartPop); r.fingerRadius = 0.8f; r.fingerStrength = 1.6f; r.flipProtectionLevel = FlipProtectionLevel.High; r.refractionLevel = 0.08f; return r; },
+                () => { var r = Grid(m, SquelchWet, StartPop); r.fingerRadius = 0.8f; r.fingerStrength = 1.6f; r.flipProtectionLevel = FlipProtectionLevel.High; r.refractionLevel = 0.04f; return r; },
                 () => GridIcon("tex_rainbow", m, 0.1f, seed: 17));
         }
         {
             var m = Mat("strawberry_milk", "tex_strawberry", White, 0.65f);
             AddSlime("strawberry_milk", "pink milk with seeds, slides at once (not pinned during a swipe), a little sticky (0.25)",
-                () => { var r = Grid(m, SquelchSoft, StartSquish); r.isFixedDuringSwipe = false; r.materialStickiness = 0.25f; r.refractionLevel = 0.04f; r.audioMove!.pitch = 1.05f; return r; },
+                () => { var r = Grid(m, SquelchSoft, StartSquish); r.isFixedDuringSwipe = false; r.materialStickiness = 0.25f; r.refractionLevel = 0.02f; r.audioMove!.pitch = 1.05f; return r; },
                 () => GridIcon("tex_strawberry", m, 0.06f, 0.7f, seed: 18));
         }
         {
             var m = Mat("apicture", "tex_picture", White, 0.85f);
             AddSlime("apicture", "the user's own picture slime: a dotted pastel stand-in until the picture arrives",
-                () => { var r = Grid(m, SquelchWet, StartPlop); r.refractionLevel = 0.04f; return r; },
+                () => { var r = Grid(m, SquelchWet, StartPlop); r.refractionLevel = 0.02f; return r; },
                 () => GridIcon("tex_picture", m, 0.06f, seed: 19));
         }
         {

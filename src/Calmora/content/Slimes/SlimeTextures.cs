@@ -18,7 +18,6 @@ public static class SlimeTextures
     {
         public static readonly Surface GridSheet = new(10f, 21.6f);
         public static readonly Surface DeformPlane = new(15f, 20f);
-        public static readonly Surface Square = new(10f, 10f);
         /// <summary>How much wider than tall one texture pixel is on the surface.</summary>
         public float PixelAspect => Width / Height;
     }
@@ -119,6 +118,7 @@ public static class SlimeTextures
     public static PixelCanvas Clouds(int seed, Vector4 skyTop, Vector4 skyLow, Surface s)
     {
         var n = new ValueNoise(seed);
+        var shadeColour = Hex("#e9eef8");
         return new PixelCanvas(Size, Size).Paint((u, v) =>
         {
             var p = At(s, u, v) * 0.2f;
@@ -126,7 +126,7 @@ public static class SlimeTextures
             float cl = 0.5f + 0.5f * n.Fbm(p.X, p.Y * 1.3f, 6, 0.55f);
             float puff = SmoothStep(0.48f, 0.7f, cl);
             float shade = 0.5f + 0.5f * n.Fbm(p.X * 2f + 4f, p.Y * 2f, 3);
-            var cloud = Mix(Hex("#e9eef8"), new Vector4(1f), shade);
+            var cloud = Mix(shadeColour, new Vector4(1f), shade);
             return Mix(sky, cloud, puff);
         });
     }

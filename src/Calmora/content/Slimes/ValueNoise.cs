@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Calmora.Content.Slimes;
 
 /// <summary>
@@ -11,7 +9,7 @@ public sealed class ValueNoise
 {
     const int Size = 256;
     readonly int[] perm = new int[Size * 2];
-    readonly Vector2[] gradients = new Vector2[Size];
+    readonly float[] gx = new float[Size], gy = new float[Size];
 
     public ValueNoise(int seed)
     {
@@ -20,7 +18,8 @@ public sealed class ValueNoise
         {
             perm[i] = i;
             float a = rng.Range(0f, MathF.PI * 2f);
-            gradients[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            gx[i] = MathF.Cos(a);
+            gy[i] = MathF.Sin(a);
         }
         for (int i = Size - 1; i > 0; i--)
         {
@@ -33,16 +32,24 @@ public sealed class ValueNoise
     /// <summary>Noise at (x, y), about −0.7 … 0.7, 0 at lattice points.</summary>
     public float Sample(float x, float y)
     {
-        int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
-        float fx = x - xi, fy = y - yi;
+        // Written out by hand (no helper calls): the content build runs unoptimised in debug
+        // builds, where every call costs, and this is called tens of millions of times.
+        float fx0 = MathF.Floor(x), fy0 = MathF.Floor(y);
+        int xi = (int)fx0, yi = (int)fy0;
+        float fx = x - fx0, fy = y - fy0;
         int x0 = xi & (Size - 1), y0 = yi & (Size - 1);
         int x1 = (x0 + 1) & (Size - 1), y1 = (y0 + 1) & (Size - 1);
-        float n00 = Dot(perm[perm[x0] + y0], fx, fy);
-        float n10 = Dot(perm[perm[x1] + y0], fx - 1f, fy);
-        float n01 = Dot(perm[perm[x0] + y1], fx, fy - 1f);
-        float n11 = Dot(perm[perm[x1] + y1], fx - 1f, fy - 1f);
-        float u = Fade(fx), v = Fade(fy);
-        return Lerp(Lerp(n00, n10, u), Lerp(n01, n11, u), v);
+        int px0 = perm[x0], px1 = perm[x1];
+        int h00 = perm[px0 + y0] & (Size - 1), h10 = perm[px1 + y0] & (Size - 1);
+        int h01 = perm[px0 + y1] & (Size - 1), h11 = perm[px1 + y1] & (Size - 1);
+        float n00 = gx[h00] * fx + gy[h00] * fy;
+        float n10 = gx[h10] * (fx - 1f) + gy[h10] * fy;
+        float n01 = gx[h01] * fx + gy[h01] * (fy - 1f);
+        float n11 = gx[h11] * (fx - 1f) + gy[h11] * (fy - 1f);
+        float u = fx * fx * fx * (fx * (fx * 6f - 15f) + 10f);
+        float v = fy * fy * fy * (fy * (fy * 6f - 15f) + 10f);
+        float a = n00 + (n10 - n00) * u, b = n01 + (n11 - n01) * u;
+        return a + (b - a) * v;
     }
 
     /// <summary>Fractal sum of <paramref name="octaves"/> layers, each twice as fine and half as strong; about −1 … 1.</summary>
@@ -77,14 +84,4 @@ public sealed class ValueNoise
         }
         return Math.Clamp(sum, 0f, 1f);
     }
-
-    float Dot(int hash, float x, float y)
-    {
-        var g = gradients[hash & (Size - 1)];
-        return g.X * x + g.Y * y;
-    }
-
-    static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
-
-    static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

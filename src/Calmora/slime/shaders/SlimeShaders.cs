@@ -26,11 +26,17 @@ public static class SlimeShaders
     /// <summary>Registers both looks once; later calls do nothing.</summary>
     public static void Register()
     {
+        // The flag goes up only once both looks are in the library, so no caller sees it half done.
         lock (gate)
         {
             if (registered) return;
+            RegisterBoth();
             registered = true;
         }
+    }
+
+    static void RegisterBoth()
+    {
         ShaderLibrary.Register(new ShaderDefinition
         {
             name = Sheet,
