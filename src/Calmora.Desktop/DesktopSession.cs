@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Calmora.Content;
 using Calmora.Content.Decorations;
+using Calmora.Content.Riders;
 using Calmora.Desktop.CommandLine;
 using Calmora.Desktop.Host;
 using Calmora.Desktop.Scripting;
@@ -82,8 +83,9 @@ public static class DesktopSession
             var host = new DesktopHost(queue, callLog);
             host.Install();
 
-            // The slime's looks and the decoration pieces must be known before any record names them.
+            // The slime's looks, its riders' templates and the decoration pieces must be known before any record names them.
             SlimeShaders.Register();
+            RiderContent.Register();
             DecorationContent.Register();
             PlaySceneBuilder.Register();
             SceneManager.LoadSceneNow(PlaySceneBuilder.SceneName);

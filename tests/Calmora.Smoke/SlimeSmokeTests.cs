@@ -14,13 +14,15 @@ namespace Calmora.Smoke;
 public sealed class SlimeSmokeTests
 {
     const int Width = 540, Height = 960;
-    /// <summary>A grid slime with the lens and the rotating light, and a deform slime with decorations.</summary>
-    static readonly string[] Preferred = ["galaxy", "deform_party"];
+    /// <summary>Grid slimes with the lens and the rotating light and with tilting beads, and a deform slime with decorations.</summary>
+    static readonly string[] Preferred = ["holographic", "floam", "deform_party"];
     const string OwnSlime = "smoke_slime";
 
     /// <summary>The finger's path, in pixels from the bottom-left (as the script takes them).</summary>
     static (int x, int y) PathPoint(int i) => (140 + 13 * i, 330 + 15 * i);
     const int PathSteps = 20;
+    /// <summary>Frames from the finger going down to the screenshot under it.</summary>
+    const int DragFrames = 2 + PathSteps;
 
     static string? FindOnPath(string tool)
     {
@@ -71,8 +73,10 @@ public sealed class SlimeSmokeTests
         foreach (var name in slimes)
         {
             s.AppendLine("OnLoadSlime " + name);
-            // Past the demonstration tap that follows every load.
+            // Past the demonstration tap that follows every load; then as long untouched as the drag will take.
             s.AppendLine("@wait 90");
+            s.AppendLine("@screenshot " + Path.Combine(outDir, name + "_idle.png"));
+            s.AppendLine(FormattableString.Invariant($"@wait {DragFrames}"));
             s.AppendLine("@screenshot " + Path.Combine(outDir, name + "_before.png"));
             var (x0, y0) = PathPoint(0);
             s.AppendLine(FormattableString.Invariant($"@touch down 1 {x0} {y0}"));
@@ -86,7 +90,7 @@ public sealed class SlimeSmokeTests
             s.AppendLine("@screenshot " + Path.Combine(outDir, name + "_after.png"));
             s.AppendLine("@touch up 1");
             s.AppendLine("@wait 3");
-            frames += 90 + 2 + 2 * PathSteps + 3 + 4;
+            frames += 90 + DragFrames + DragFrames + 3 + 5;
         }
         return s.ToString();
     }
@@ -130,6 +134,10 @@ public sealed class SlimeSmokeTests
         return sum / n;
     }
 
+    /// <summary>Mean change between two pictures around the points of the finger's path.</summary>
+    static double AlongPath(Texture2D a, Texture2D b) =>
+        Enumerable.Range(0, PathSteps + 1).Select(i => { var (x, y) = PathPoint(i); return DiffAround(a, b, x, y); }).Average();
+
     /// <summary>Spread of brightness over the picture below the home button: a blank frame has almost none.</summary>
     static double BrightnessSpread(Texture2D t)
     {
@@ -171,18 +179,18 @@ public sealed class SlimeSmokeTests
 
             foreach (var name in slimes)
             {
+                var idle = Load(Path.Combine(work, name + "_idle.png"));
                 var before = Load(Path.Combine(work, name + "_before.png"));
                 var after = Load(Path.Combine(work, name + "_after.png"));
 
                 double spread = BrightnessSpread(before);
                 Assert.True(spread > 10, $"{name}: the frame before the drag looks blank (brightness spread {spread:F1})");
 
-                // The start of the path is where the finger pressed longest; its end is under the finger now.
-                var along = Enumerable.Range(0, PathSteps + 1).Select(i => { var (x, y) = PathPoint(i); return DiffAround(before, after, x, y); }).ToList();
-                double mean = along.Average();
-                int changedPoints = along.Count(d => d > 6);
-                Assert.True(mean > 10 && changedPoints >= PathSteps / 2,
-                    $"{name}: along the finger's path the picture changed by {mean:F1} on average, at {changedPoints} of {along.Count} points");
+                // A slime moves by itself too (wobble, a turning light, disturbances): the drag must
+                // change its path clearly more than the same time without a finger did.
+                double touched = AlongPath(before, after), untouched = AlongPath(idle, before);
+                Assert.True(touched > 5 && touched > untouched + 3,
+                    $"{name}: along the finger's path the picture changed by {touched:F1} with the finger and {untouched:F1} without");
             }
         }
         finally

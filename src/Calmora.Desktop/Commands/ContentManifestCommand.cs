@@ -1,6 +1,9 @@
 using Calmora.Content;
+using Calmora.Content.Decorations;
+using Calmora.Content.Riders;
 using Calmora.Host;
 using Calmora.Platform;
+using Calmora.Slime.Shaders;
 using Calmora.Slime.Tools;
 using Calmora.Storage;
 
@@ -79,6 +82,10 @@ public static class ContentManifestCommand
         {
             // The export talks to no host.
             SDKFactory.BridgeFactory = _ => new SilentBridge();
+            // As the program starts: what the records name by path must exist before they load.
+            SlimeShaders.Register();
+            RiderContent.Register();
+            DecorationContent.Register();
             PlaySceneBuilder.Register();
             SceneManager.LoadSceneNow(PlaySceneBuilder.SceneName);
             engine.Frame(1f / 60f);

@@ -1,3 +1,4 @@
+using Calmora.Content.Slimes;
 using Calmora.Platform;
 
 namespace Calmora.Desktop.Host;
@@ -12,6 +13,12 @@ public static class ContentCatalog
     public readonly record struct Entry(string Name, string Label, string? IconPath);
 
     public static readonly string[] PlayModes = { "abubble", "amovebubble" };
+
+    /// <summary>
+    /// The welcome tour as the host sends it: our shipped tour slimes, each followed by its
+    /// picture class ("name|class|name|class...").
+    /// </summary>
+    public static string WelcomeList() => string.Join("|", ShippedContent.WelcomeTour.SelectMany(e => new[] { e.Slime, e.Class }));
 
     public static IEnumerable<string> ShippedSlimes() => SlimeNames(Path.Combine(Paths.streamingAssetsPath, "Slimes"));
 

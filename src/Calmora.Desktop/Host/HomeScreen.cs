@@ -15,16 +15,16 @@ public sealed class HomeScreen : Behaviour
 {
     const int PageSize = 12;
     const float Margin = 12f;
+    const float PulseWidth = 8f;
     static readonly Color Panel = new(0.08f, 0.09f, 0.11f, 0.92f);
     static readonly Color ButtonColor = new(0.22f, 0.25f, 0.31f, 1f);
     static readonly Color Accent = new(0.36f, 0.55f, 0.85f, 1f);
-    static readonly string[] WelcomeClasses = { "Slimes", "Textures", "Triggers", "Decorated" };
 
     DesktopHost host = null!;
     GameObject panel = null!;
     Transform grid = null!;
     Text pageLabel = null!, soundLabel = null!, vibraLabel = null!, callLog = null!;
-    Image pulse = null!;
+    Image[] pulse = null!;
     readonly Dictionary<string, Sprite?> icons = new();
     List<ContentCatalog.Entry> entries = new();
     int page;
@@ -65,9 +65,13 @@ public sealed class HomeScreen : Behaviour
 
     protected override void Update()
     {
-        var c = pulse.color;
-        c.a = host.PulseShowing ? 0.55f : 0f;
-        pulse.color = c;
+        float alpha = host.PulseShowing ? 0.8f : 0f;
+        foreach (var edge in pulse)
+        {
+            var c = edge.color;
+            c.a = alpha;
+            edge.color = c;
+        }
     }
 
     // ----- layout -----
@@ -78,9 +82,22 @@ public sealed class HomeScreen : Behaviour
         Stretch(rt);
 
         // The pulse frame sits under everything so it shows whether or not the screen is open.
-        pulse = Element("VibrationPulse", transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
-        pulse.color = new Color(1f, 0.55f, 0.2f, 0f);
-        pulse.raycastTarget = false;
+        // Only the screen's edges light up: auto-play asks for vibration nearly every frame, and
+        // a filled pulse would hide the scene for as long as it plays.
+        var frame = Element("VibrationPulse", transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).transform;
+        pulse = new[]
+        {
+            Element("Bottom", frame, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, PulseWidth)),
+            Element("Top", frame, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -PulseWidth), Vector2.Zero),
+            Element("Left", frame, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(PulseWidth, 0f)),
+            Element("Right", frame, new Vector2(1f, 0f), Vector2.One, new Vector2(-PulseWidth, 0f), Vector2.Zero),
+        }.Select(edge =>
+        {
+            var image = edge.AddComponent<Image>();
+            image.color = new Color(1f, 0.55f, 0.2f, 0f);
+            image.raycastTarget = false;
+            return image;
+        }).ToArray();
 
         MakeButton(transform, "Home", new Vector2(0f, 1f), new Vector2(Margin, -Margin - 44f), new Vector2(100f, 44f), Show);
 
@@ -211,12 +228,7 @@ public sealed class HomeScreen : Behaviour
 
     void StartWelcomeTour()
     {
-        // The tour cycles the first shipped slimes through the four picture classes.
-        var slimes = ContentCatalog.ShippedSlimes().Take(4).ToList();
-        if (slimes.Count == 0) slimes = ContentCatalog.UserSlimes().Take(4).ToList();
-        var parts = new List<string>();
-        for (int i = 0; i < slimes.Count; i++) { parts.Add(slimes[i]); parts.Add(WelcomeClasses[i % WelcomeClasses.Length]); }
-        host.Send("OnShowWelPanel", string.Join("|", parts));
+        host.Send("OnShowWelPanel", ContentCatalog.WelcomeList());
         Hide();
     }
 

@@ -37,7 +37,7 @@ public static class Physics
         hitInfo = default;
         var d = MathX.Normalized(direction);
         if (d == Vector3.Zero || maxDistance <= 0f) return false;
-        var filter = new QueryFilter(w, layerMask, w.HitsTriggers(queryTriggerInteraction));
+        var filter = QueryFilter.For(w, layerMask, w.HitsTriggers(queryTriggerInteraction));
         if (!w.world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, filter.Pre, null, out var proxy, out var normal, out var lambda))
             return false;
         if (proxy is not RigidBodyShape s || w.OwnerOf(s) is not { } c) return false;
@@ -99,7 +99,7 @@ public static class Physics
         hitInfo = default;
         var d = MathX.Normalized(direction);
         if (d == Vector3.Zero || radius <= 0f) return false;
-        var filter = new QueryFilter(w, layerMask, w.HitsTriggers(queryTriggerInteraction));
+        var filter = QueryFilter.For(w, layerMask, w.HitsTriggers(queryTriggerInteraction));
         JVector o = origin.ToJ(), dir = d.ToJ();
         if (!w.world.DynamicTree.SweepCastSphere(radius, o, dir, maxDistance, filter.SweepPre, null,
                 out var proxy, out _, out var pointB, out var normal, out var lambda))
@@ -148,9 +148,35 @@ public static class Physics
     /// <summary>Steps that sync transforms for queries happen automatically; kept for game code that calls it.</summary>
     public static void SyncTransforms() => W.SyncForQuery();
 
-    sealed class QueryFilter(PhysicsWorld w, int mask, bool triggersToo)
+    /// <summary>
+    /// The layer and trigger test of one query. One filter per thread is refilled for each
+    /// query: a new filter and delegate per cast would allocate on every ray of every frame.
+    /// </summary>
+    sealed class QueryFilter
     {
-        public bool Pre(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && w.Accepts(w.OwnerOf(s), mask, triggersToo);
-        public bool SweepPre(IDynamicTreeProxy proxy) => Pre(proxy);
+        [ThreadStatic] static QueryFilter? shared;
+
+        PhysicsWorld w = null!;
+        int mask;
+        bool triggersToo;
+        public readonly DynamicTree.RayCastFilterPre Pre;
+        public readonly DynamicTree.SweepCastFilterPre SweepPre;
+
+        QueryFilter()
+        {
+            Pre = Accepts;
+            SweepPre = Accepts;
+        }
+
+        public static QueryFilter For(PhysicsWorld w, int mask, bool triggersToo)
+        {
+            var f = shared ??= new QueryFilter();
+            f.w = w;
+            f.mask = mask;
+            f.triggersToo = triggersToo;
+            return f;
+        }
+
+        bool Accepts(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && w.Accepts(w.OwnerOf(s), mask, triggersToo);
     }
 }

@@ -81,7 +81,7 @@ public static class ContentBuilder
 
         var files = items.Select(i => i.Path).Append(headRes).ToList();
         progress.WriteLine(string.Format(CultureInfo.InvariantCulture, "content build: {0} slimes, {1} files ({2} unchanged) in {3:0.00} s into {4}",
-            content.Slimes.Count, files.Count, unchanged, clock.Elapsed.TotalSeconds, root));
+            ShippedSlimeNames(content).Count(), files.Count, unchanged, clock.Elapsed.TotalSeconds, root));
         return new Result(files, shipped, unchanged, clock.Elapsed);
     }
 
@@ -111,12 +111,47 @@ public static class ContentBuilder
             Streaming(SlimeStorage.SLIME_PATH + slime.Name + ".slm", () => SlimeRecordCodec.Write(slime.Record()));
             Streaming(SlimeStorage.ICON_PATH + slime.Name + ".jpg", () => JpegFiles.Encode(SlimeIconRenderer.Render(slime.Icon()), IconQuality));
         }
+        PlanVariants(Streaming);
+        // Two assets under one bundle path would silently overwrite each other.
+        var twice = items.GroupBy(i => i.Path, StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1);
+        if (twice != null) throw new InvalidOperationException("content build: two files would be written as " + twice.Key);
         var bundles = items.Select(i => ToStreamingRelative(i.Path)).Where(p => p.EndsWith(AssetBundle.DefaultExtension, StringComparison.Ordinal)).ToArray();
         Streaming(ManifestBundle, () => Bundle(w => w.AddManifest(ManifestAsset, new AssetBundleManifest(bundles))));
 
         items.Add(new Item(ResourcesFolder + "/" + FingerRecordings.PlayName + ".bytes", () => FingerRecordCodec.Write(FingerRecordings.Play())));
         items.Add(new Item(ResourcesFolder + "/" + FingerRecordings.TapName + ".bytes", () => FingerRecordCodec.Write(FingerRecordings.Tap())));
         return items;
+    }
+
+    /// <summary>
+    /// The wipe and whisper slimes: their records and icons, and one bundle per picture (texture
+    /// and sprite under one name, as the records ask for sprites) and per sound.
+    /// </summary>
+    static void PlanVariants(Action<string, Func<byte[]>> streaming)
+    {
+        foreach (var name in WipeContent.PictureNames)
+            streaming(BundlePath("textures/", name), () => Bundle(w =>
+            {
+                var picture = WipeContent.Picture(name) ?? throw new InvalidOperationException($"content build: no picture \"{name}\"");
+                w.AddImageFile(name, PngFiles.Encode(picture.width, picture.height, picture.GetPixels32()));
+                // The sprite's texture has the picture's name, so the writer points it at the entry above.
+                w.AddSprite(name, WipeContent.SpriteOf(name)!);
+            }));
+        foreach (var name in WipeContent.SoundNames)
+            streaming(BundlePath("audioclips/", name), () => Bundle(w =>
+                w.AddSoundFile(name, (WipeContent.SoundSamples(name) ?? throw new InvalidOperationException($"content build: no sound \"{name}\"")).ToWav())));
+        foreach (var (name, record) in WipeContent.Records())
+        {
+            streaming(SlimeStorage.SLIME_PATH + name + ".slm", () => WipeContent.RecordFile(record));
+            streaming(SlimeStorage.ICON_PATH + name + ".jpg", () => JpegFiles.Encode(VariantIcons.Render(record)!, IconQuality));
+        }
+    }
+
+    /// <summary>Every slime a build ships: the slime bodies, then the wipe and whisper slimes.</summary>
+    public static IEnumerable<string> ShippedSlimeNames(ShippedContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        return content.Slimes.Select(s => s.Name).Concat(WipeContent.Records().Select(r => r.name));
     }
 
     /// <summary>A bundle's path below the streaming folder, lower case as the loader asks for it.</summary>

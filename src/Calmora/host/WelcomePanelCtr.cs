@@ -273,12 +273,20 @@ public class WelcomePanelCtr : Behaviour
     /// <summary>A real touch hands the slime over: auto-play's end step is cancelled, label, hint and hand go.</summary>
     public void OnFingerDown(VornFinger finger)
     {
-        if (finger.IsOverGui || finger.isAuto) return;
+        if (finger.IsOverGui || finger.isAuto || IsMirrorOfAutoFinger(finger)) return;
         CancelInvoke(nameof(StopAutoPlay));
         FadeAlpha(0f, LabelFadeOutSeconds);
         HideTry();
         if (fingerGraphic) fingerGraphic!.CrossFadeAlpha(0f, HandFadeSeconds, false);
     }
+
+    /// <summary>
+    /// The second finger a mirrored recording plays is not marked automatic, yet it is the
+    /// recording's, not the user's: it must not end the tour's demonstration. A real touch has
+    /// already switched auto-play off by the time its finger-down arrives.
+    /// </summary>
+    static bool IsMirrorOfAutoFinger(VornFinger finger) =>
+        finger.Index == VornTouch.MirroredAutoFingerIndex && VornTouch.Instance is { } tracker && tracker.IsStartPlay;
 
     /// <summary>Fades the label group's opacity to <paramref name="a"/> over <paramref name="time"/> seconds, step by step.</summary>
     public void FadeAlpha(float a, float time)

@@ -95,6 +95,28 @@ public partial class Slimer
         return hsvs;
     }
 
+    /// <summary>x modulo 1 with the sign of x, as the remainder operator gives it (exact, and much cheaper).</summary>
+    static float Remainder1(float x) => x - MathF.Truncate(x);
+
+    /// <summary>The standard HSV to RGB conversion, opaque; written out because a tint runs it for every pixel.</summary>
+    static Color OpaqueFromHsv(float h, float s, float v)
+    {
+        if (s <= 0f) return new Color(v, v, v, 1f);
+        h = (h - MathF.Floor(h)) * 6f;
+        int sector = (int)h;
+        float f = h - sector;
+        float p = v * (1f - s), q = v * (1f - s * f), t = v * (1f - s * (1f - f));
+        return sector switch
+        {
+            0 => new Color(v, t, p, 1f),
+            1 => new Color(q, v, p, 1f),
+            2 => new Color(p, v, t, 1f),
+            3 => new Color(p, q, v, 1f),
+            4 => new Color(t, p, v, 1f),
+            _ => new Color(v, p, q, 1f),
+        };
+    }
+
     /// <summary>The hue of the mean colour (0 for no pixels).</summary>
     public float GetAverageHue(Color[] pixels)
     {
@@ -144,11 +166,9 @@ public partial class Slimer
         {
             var hsv = hsvs[k];
             float h = hsv[0], s = hsv[1], v = hsv[2];
-            if (scaleSaturation) s = s * saturation % 1f;
-            if (turnHue) h = (shift + h) % 1f;
-            var c = Color.HSVToRGB(h, s, v);
-            c.a = 1f;
-            pixels[k] = c;
+            if (scaleSaturation) s = Remainder1(s * saturation);
+            if (turnHue) h = Remainder1(shift + h);
+            pixels[k] = OpaqueFromHsv(h, s, v);
         }
         Log.Info(">>>> hsv: " + timer.Duration.ToString(CultureInfo.InvariantCulture));
 

@@ -102,6 +102,7 @@ public partial class Slimer : Behaviour
     public float defaultTextureHue;
     public float currentTextureHue;
     public Color[]? reusablePixels;
+    /// <summary>The loaded texture's pixels as [hue, saturation, value], in pixel order.</summary>
     public float[][]? defaultHSVs;
     public SpecialEffect specialEffect = SpecialEffect.None;
     public Light? slimelight;

@@ -71,7 +71,7 @@ public sealed class ContentBuildTests(BuiltContentFixture built)
         var lines = built.Progress.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(built.Result.Files.Order(StringComparer.Ordinal), built.FilesBelowRoot());
         foreach (var f in built.Result.Files) Assert.Single(lines, l => l.Contains("] " + f + " ", StringComparison.Ordinal));
-        Assert.StartsWith("content build: " + new Calmora.Content.Slimes.ShippedContent().Slimes.Count + " slimes", lines[^1]);
+        Assert.StartsWith("content build: " + ContentBuilder.ShippedSlimeNames(new Calmora.Content.Slimes.ShippedContent()).Count() + " slimes", lines[^1]);
 
         using var manifestBundle = Calmora.Platform.AssetBundle.LoadFromFile(built.Streaming(ContentBuilder.ManifestBundle))!;
         var manifest = manifestBundle.LoadAsset<Calmora.Platform.AssetBundleManifest>(ContentBuilder.ManifestAsset)!;

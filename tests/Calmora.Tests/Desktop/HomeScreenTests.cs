@@ -1,4 +1,5 @@
 using System.Numerics;
+using Calmora.Content.Slimes;
 using Calmora.Desktop.Host;
 using Calmora.Desktop.Scripting;
 using Calmora.Host;
@@ -88,6 +89,47 @@ public class HomeScreenTests
         Assert.Equal("Blue goo", first.GetComponentInChildren<Text>()!.text);
     }
 
+    [Fact]
+    public void The_welcome_button_starts_the_tour_of_our_shipped_slimes_with_their_picture_classes()
+    {
+        var (f, host, screen) = Start();
+        using var _ = f;
+        Click(f, Named(screen, "Welcome tour"));
+        f.Step();
+
+        Assert.False(screen.IsShown);
+        var panel = f.Scene.welPanCtr!;
+        Assert.Equal(ShippedContent.WelcomeTour, panel.welSlimes.Select(e => (e.name, e.slimeClass)));
+        // Each class has its own label picture, so none of the tour falls back to the first.
+        Assert.All(panel.welSlimes, e => Assert.Contains(e.slimeClass, panel.slimeClass));
+        Assert.Equal(ShippedContent.WelcomeTour.Count, panel.welSlimes.Select(e => e.slimeClass).Distinct().Count());
+        Assert.Equal(0, panel.welIndex);
+    }
+
+    [Fact]
+    public void A_vibration_pulse_lights_the_screen_edges_and_leaves_the_scene_in_view()
+    {
+        var (f, host, screen) = Start();
+        using var _ = f;
+        screen.Hide();
+        Calmora.Common.GameUtils.setVibrator("4");
+        f.Step();
+
+        var lit = screen.GetComponentsInChildren<Image>().Where(i => i.color.a > 0f).ToList();
+        Assert.NotEmpty(lit);
+        var corners = new Vector3[4];
+        foreach (var image in lit)
+        {
+            // Nothing lit may cover the middle of the screen, where the scene plays.
+            image.rectTransform.GetWorldCorners(corners);
+            bool coversMiddle = corners[0].X < Screen.width / 2f && corners[2].X > Screen.width / 2f && corners[0].Y < Screen.height / 2f && corners[2].Y > Screen.height / 2f;
+            Assert.False(coversMiddle, image.gameObject.name);
+        }
+
+        f.Host.Seconds(DesktopHost.PulseSeconds + 0.05f);
+        Assert.DoesNotContain(screen.GetComponentsInChildren<Image>(), i => i.gameObject.transform.parent?.name == "VibrationPulse" && i.color.a > 0f);
+    }
+
     [Theory]
     [InlineData("OnSoundOff", "", true)]
     [InlineData("OnStartAutoPlay", "", true)]
@@ -104,5 +146,21 @@ public class HomeScreenTests
         f.Step();
         Assert.Equal(stillShown, screen.IsShown);
         Assert.True(runner.Done);
+    }
+
+    [Fact]
+    public void A_hidden_home_screen_takes_no_touches()
+    {
+        var (f, host, screen) = Start();
+        using var _ = f;
+        var entry = screen.transform.Find("Panel/Content/abubble")!.gameObject;
+        var p = CentreOf(entry);
+        screen.Hide();
+        f.Step();
+        f.Host.Click(p.X, p.Y);
+        f.Host.Press(0, p.X, p.Y).Release(0);
+        f.Step();
+        Assert.False(f.Plane(1).activeSelf);
+        Assert.False(screen.IsShown);
     }
 }

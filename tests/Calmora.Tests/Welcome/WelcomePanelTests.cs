@@ -166,10 +166,21 @@ public class WelcomePanelTests
         Assert.False(HintShown(panel));
     }
 
-    [Fact]
-    public void An_automatic_touch_does_not_hide_the_label()
+    /// <param name="fingerType">0 plays one automatic finger; 1 and 2 add a mirrored second one, which the tracker does not mark automatic.</param>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void An_automatic_touch_does_not_hide_the_label(int fingerType)
     {
-        using var f = new PlaySceneFixture();
+        using var recordings = new TestResourceFolder();
+        foreach (var (name, frames, marker) in new[] { ("fingerData", PlaySceneFixture.AutoFrames, 1f), ("fingerDataTap", PlaySceneFixture.TapFrames, 2f) })
+        {
+            var data = Calmora.Storage.FingerRecordCodec.Read(PlaySceneFixture.Recording(frames, marker));
+            data.fingerType = fingerType;
+            recordings.Put(name, Calmora.Storage.FingerRecordCodec.Write(data));
+        }
+        using var f = new PlaySceneFixture(withRecordings: false);
         int autoDowns = 0;
         Action<VornFinger> count = finger => { if (finger.isAuto && finger.Down) autoDowns++; };
         VornTouch.OnFingerDown += count;

@@ -22,8 +22,10 @@ public abstract class LayoutGroup : LayoutController, ILayoutElement
         get
         {
             children.Clear();
-            foreach (var c in transform.Children)
-                if (c is RectTransform rt && rt.gameObject.activeSelf && !LayoutUtility.IgnoresLayout(rt)) children.Add(rt);
+            // Indexed: layouts run twice a frame, and foreach over the read-only list boxes its enumerator.
+            var all = transform.Children;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i] is RectTransform rt && rt.gameObject.activeSelf && !LayoutUtility.IgnoresLayout(rt)) children.Add(rt);
             return children;
         }
     }
