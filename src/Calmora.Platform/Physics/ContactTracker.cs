@@ -40,8 +40,11 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             ((PhysicsWorld.BodyTag)rb.body!.Tag!).wants = want;
             anyInterest |= want != 0;
         }
-        foreach (var c in owner.Standalone)
+        // Indexed: this runs every step, and foreach over the read-only list boxes its enumerator.
+        var standalone = owner.Standalone;
+        for (int i = 0; i < standalone.Count; i++)
         {
+            var c = standalone[i];
             if (c.isTrigger) continue;
             var tag = (PhysicsWorld.BodyTag)c.standaloneBody!.Tag!;
             tag.wants = PhysicsCallbacks.Wanted(c.gameObject, PhysicsCallback.Collision3D);
@@ -91,7 +94,8 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         if (anyInterest)
         {
             foreach (var rb in owner.bodies) Collect(rb.body!);
-            foreach (var c in owner.Standalone) if (!c.isTrigger) Collect(c.standaloneBody!);
+            var standalone = owner.Standalone;
+            for (int i = 0; i < standalone.Count; i++) if (!standalone[i].isTrigger) Collect(standalone[i].standaloneBody!);
         }
         if (current.Count > 1) current.Sort(static (x, y) => x.key.CompareTo(y.key));
 

@@ -20,6 +20,11 @@ public struct DrawItem
     public Texture? mainTexture;
     /// <summary>Order of the renderer in the scene's list (a stable tie-break).</summary>
     public int sequence;
+    /// <summary>
+    /// The lights that reach this item: bit i is set when <see cref="RenderWorld.Lights"/>[i]
+    /// has the renderer's layer in its culling mask (only the first 32 lights can be told apart).
+    /// </summary>
+    public uint lightMask;
 }
 
 /// <summary>

@@ -17,6 +17,8 @@ public sealed class RenderWorld : EngineSystem
     readonly List<Camera> sortedCameras = new();
     readonly List<CameraDrawList> lists = new();
     readonly CameraDrawList immediateList = new();
+    /// <summary>Per object layer: which lights reach it, as <see cref="DrawItem.lightMask"/> bits.</summary>
+    readonly uint[] lightsByLayer = new uint[32];
     Material? fallbackMaterial;
 
     public override int Order => 1000;
@@ -83,9 +85,23 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
+    /// <summary>The lights reaching each layer, from their culling masks (the first 32 lights only).</summary>
+    void GatherLightsByLayer()
+    {
+        Array.Clear(lightsByLayer);
+        int n = Math.Min(lights.Count, 32);
+        for (int i = 0; i < n; i++)
+        {
+            uint mask = (uint)lights[i].cullingMask, bit = 1u << i;
+            for (int layer = 0; layer < 32; layer++)
+                if ((mask & (1u << layer)) != 0) lightsByLayer[layer] |= bit;
+        }
+    }
+
     void Build(Camera cam, CameraDrawList list)
     {
         list.Clear(cam);
+        GatherLightsByLayer();
         var view = cam.worldToCameraMatrix;
         var frustum = new Frustum(view * cam.projectionMatrix);
         int seq = 0;
@@ -99,6 +115,7 @@ public sealed class RenderWorld : EngineSystem
             var wb = mesh.bounds.Transformed(model);
             if (!frustum.Intersects(wb)) continue;
             float distance = -Vector3.Transform(wb.center, view).Z;
+            uint lightMask = lightsByLayer[r.gameObject.layer & 31];
             var mats = r.DrawMaterials;
             int subs = mesh.subMeshCount;
             // One draw per material; extra materials draw the last submesh again, submeshes
@@ -120,6 +137,7 @@ public sealed class RenderWorld : EngineSystem
                 item.distance = distance;
                 item.mainTexture = r.MainTextureOverride;
                 item.sequence = seq++;
+                item.lightMask = lightMask;
             }
         }
         list.Sort();

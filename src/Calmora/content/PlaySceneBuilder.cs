@@ -47,6 +47,13 @@ public static class PlaySceneBuilder
         pointLight.transform.localPosition = new Vector3(0f, 2f, -10f);
         pointLight.intensity = 0.5f;
         var childLight = MakeLight("ChildrenDirectionalLight", LightType.Directional, new Vector3(40f, 20f, 0f));
+        // The riders have a light of their own: each thing on screen is lit by one directional
+        // light plus the ambient colour, not by the sum of all three scene lights.
+        LayerMask.SetLayerName(Slimer.SlimeChildrenLayer, Slimer.SlimeChildrenLayerName);
+        const int ridersOnly = 1 << Slimer.SlimeChildrenLayer;
+        childLight.cullingMask = ridersOnly;
+        dirLight.cullingMask = ~ridersOnly;
+        pointLight.cullingMask = ~ridersOnly;
 
         var trackerGo = Inactive("VornTouch");
         trackerGo.AddComponent<VornTouch>();

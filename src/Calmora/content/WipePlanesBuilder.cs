@@ -1,6 +1,7 @@
 using System.Numerics;
 using Calmora.Platform;
 using Calmora.Platform.UI;
+using Calmora.Content.Bubbles;
 using Calmora.Slime;
 
 namespace Calmora.Content;
@@ -13,7 +14,7 @@ namespace Calmora.Content;
 public static class WipePlanesBuilder
 {
     /// <summary>Units of the plane canvases: those of the play canvas.</summary>
-    public static readonly Vector2 ReferenceResolution = new(828f, 1792f);
+    public static readonly Vector2 ReferenceResolution = PlanePieces.ReferenceResolution;
 
     /// <summary>Adds the wipe variant to plane 2's object: sounds, back and mask pictures, clear button.</summary>
     public static WipeFx BuildWipe(GameObject plane)
@@ -98,19 +99,7 @@ public static class WipePlanesBuilder
         plane.transform.localScale = Vector3.One;
     }
 
-    static Transform PlaneCanvas(string name, GameObject plane)
-    {
-        var go = GameObject.CreateDetached(name);
-        go.AddComponent<RectTransform>();
-        go.transform.SetParent(plane.transform, false);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = -1;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = ReferenceResolution;
-        scaler.matchWidthOrHeight = 0f;
-        return go.transform;
-    }
+    static Transform PlaneCanvas(string name, GameObject plane) => PlanePieces.Overlay(name, plane.transform).transform;
 
     static GameObject Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax)
     {

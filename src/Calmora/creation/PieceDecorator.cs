@@ -93,6 +93,7 @@ public class PieceDecorator : Behaviour
                 // A preset without templates (or a template already destroyed) has nothing to place.
                 if (!prefab) continue;
                 var piece = Instantiate(prefab!, holder, false);
+                Slimer.PutOnChildrenLayer(piece.gameObject);
                 var vertex = k < vertieces.Length ? vertieces[k] : position;
                 piece.Init(prefab!, preset, position, vertex, k);
                 allDecorations.Add(piece);

@@ -18,6 +18,21 @@ public partial class Slimer
     public const string ColBoundPath = "Prefabs/ColBound";
 
     /// <summary>
+    /// The object layer of everything riding on the body (children, loose spheres, decorations):
+    /// the scene's "ChildrenDirectionalLight" lights this layer and the body's own lights do not.
+    /// </summary>
+    public const int SlimeChildrenLayer = 8;
+    public const string SlimeChildrenLayerName = "SlimeChildren";
+
+    /// <summary>Moves a rider and everything under it onto <see cref="SlimeChildrenLayer"/>.</summary>
+    public static void PutOnChildrenLayer(GameObject rider)
+    {
+        rider.layer = SlimeChildrenLayer;
+        var t = rider.transform;
+        for (int i = 0; i < t.childCount; i++) PutOnChildrenLayer(t.GetChild(i).gameObject);
+    }
+
+    /// <summary>
     /// Most children one run creates. A record or host request asking for more (a typing slip,
     /// a corrupt file) would otherwise stall the frame for minutes or run out of memory.
     /// </summary>
@@ -133,6 +148,7 @@ public partial class Slimer
             for (int i = 0; i < n; i++)
             {
                 var go = Instantiate(childObject!, holder);
+                PutOnChildrenLayer(go);
                 var filter = go.GetComponent<MeshFilter>();
                 if (filter)
                 {
@@ -253,6 +269,7 @@ public partial class Slimer
         for (int i = 0; i < Rng.Range(6, 10); i++)
         {
             var sphere = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+            PutOnChildrenLayer(sphere);
             var t = sphere.transform;
             t.SetParent(container.transform, false);
             t.localScale = new Vector3(Rng.Range(1, 4) * 0.5f + 0.5f);

@@ -12,6 +12,58 @@ namespace Calmora.Slime;
 public static class WipeBrush
 {
     /// <summary>
+    /// The mask pixel under a screen point, for a mask stretched over the screen at
+    /// <paramref name="pixelWidth"/> × <paramref name="pixelHeight"/> screen pixels per mask pixel.
+    /// </summary>
+    public static WipePixel PixelAt(Vector2 screenPoint, float pixelWidth, float pixelHeight) =>
+        new((int)MathF.Floor(screenPoint.X / pixelWidth), (int)MathF.Floor(screenPoint.Y / pixelHeight));
+
+    /// <summary>The screen point at the centre of a mask pixel.</summary>
+    public static Vector2 CentreOf(WipePixel pixel, float pixelWidth, float pixelHeight) =>
+        new((pixel.x + 0.5f) * pixelWidth, (pixel.y + 0.5f) * pixelHeight);
+
+    /// <summary>A copy of a mask picture to wipe, so that the picture itself stays as loaded.</summary>
+    public static Texture2D WorkingCopy(Texture2D mask)
+    {
+        var copy = new Texture2D(mask.width, mask.height) { name = mask.name, wrapMode = TextureWrapMode.Clamp };
+        Array.Copy(mask.RawPixels, copy.RawPixels, copy.RawPixels.Length);
+        copy.Apply();
+        return copy;
+    }
+
+    /// <summary>A sprite over <paramref name="texture"/> with the rectangle, pivot and scale of <paramref name="sprite"/>.</summary>
+    public static Sprite SpriteLike(Sprite sprite, Texture2D texture)
+    {
+        var rect = sprite.rect;
+        var pivot = new Vector2(rect.width > 0 ? sprite.pivot.X / rect.width : 0.5f, rect.height > 0 ? sprite.pivot.Y / rect.height : 0.5f);
+        return Sprite.Create(texture, rect, pivot, sprite.pixelsPerUnit);
+    }
+
+    /// <summary>Paints one pixel of a mask texture (see <see cref="Paint"/>); pixels off the mask are left alone.</summary>
+    public static void PaintPixel(Texture2D? mask, int x, int y, float dis, float brushSize, float fadeSize, Color32 maskColor)
+    {
+        if (mask == null || x < 0 || y < 0 || x >= mask.width || y >= mask.height) return;
+        Paint(ref mask.RawPixels[y * mask.width + x], dis, brushSize, fadeSize, maskColor);
+    }
+
+    /// <summary>
+    /// One finger's wipe in a frame: the brush stamped (±<paramref name="stampHalf"/> mask pixels)
+    /// where the finger is, and, if it moved, the gap back to where it was filled with a hard band
+    /// (±<paramref name="gapHalf"/>). <paramref name="touchPixel"/> and <paramref name="lastTouchPixel"/>
+    /// receive the finger's mask pixels now and (if it moved) last frame.
+    /// </summary>
+    public static void Stroke(Color32[] pixels, int width, int height, Vector2 now, Vector2 last,
+        float pixelWidth, float pixelHeight, WipePixel stampHalf, WipePixel gapHalf, float brushSize, float fadeSize, Color32 maskColor,
+        ref WipePixel touchPixel, ref WipePixel lastTouchPixel)
+    {
+        touchPixel = PixelAt(now, pixelWidth, pixelHeight);
+        Stamp(pixels, width, height, touchPixel, stampHalf.x, stampHalf.y, now, pixelWidth, pixelHeight, brushSize, fadeSize, maskColor);
+        if (last == now) return;
+        lastTouchPixel = PixelAt(last, pixelWidth, pixelHeight);
+        FillGap(pixels, width, height, touchPixel, lastTouchPixel, gapHalf.x, gapHalf.y, maskColor);
+    }
+
+    /// <summary>
     /// One pixel at <paramref name="dis"/> screen pixels from the finger: inside the hard core it
     /// becomes <paramref name="maskColor"/>, inside the soft edge it moves towards it by
     /// (brushSize − dis) / fadeSize, beyond the brush it stays.

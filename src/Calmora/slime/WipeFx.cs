@@ -85,23 +85,13 @@ public class WipeFx : Behaviour
             return;
         }
         maskTexture = maskSprite.texture;
-        newTexture = CopyOf(maskTexture);
+        newTexture = WipeBrush.WorkingCopy(maskTexture);
         // The picture keeps its rectangle and pivot, now over the working copy.
-        var rect = maskSprite.rect;
-        var pivot = new Vector2(rect.width > 0 ? maskSprite.pivot.X / rect.width : 0.5f, rect.height > 0 ? maskSprite.pivot.Y / rect.height : 0.5f);
-        maskImage!.sprite = Sprite.Create(newTexture, rect, pivot, maskSprite.pixelsPerUnit);
+        maskImage!.sprite = WipeBrush.SpriteLike(maskSprite, newTexture);
         maskImage.sprite.name = maskSprite.name;
         pixelWidth = Screen.width / (float)maskTexture.width;
         pixelHeight = Screen.height / (float)maskTexture.height;
         brushPixelSize = new WipePixel((int)MathF.Floor(brushSize / pixelWidth), (int)MathF.Floor(brushSize / pixelHeight));
-    }
-
-    internal static Texture2D CopyOf(Texture2D source)
-    {
-        var copy = new Texture2D(source.width, source.height) { name = source.name, wrapMode = TextureWrapMode.Clamp };
-        Array.Copy(source.RawPixels, copy.RawPixels, copy.RawPixels.Length);
-        copy.Apply();
-        return copy;
     }
 
     /// <summary>Restores the mask: the working copy gets the mask's pixels again.</summary>
@@ -116,24 +106,12 @@ public class WipeFx : Behaviour
     /// <summary>The clear button's action: the mask comes back a moment later.</summary>
     public void ClearPaint() => Invoke(nameof(Reset), 0.05f);
 
-    public void ScreenPointToPixel(ref WipePixel pixel, Vector2 point)
-    {
-        pixel.x = (int)MathF.Floor(point.X / pixelWidth);
-        pixel.y = (int)MathF.Floor(point.Y / pixelHeight);
-    }
+    public void ScreenPointToPixel(ref WipePixel pixel, Vector2 point) => pixel = WipeBrush.PixelAt(point, pixelWidth, pixelHeight);
 
-    public void PixelToScreenPoint(ref Vector2 point, WipePixel pixel)
-    {
-        point.X = (pixel.x + 0.5f) * pixelWidth;
-        point.Y = (pixel.y + 0.5f) * pixelHeight;
-    }
+    public void PixelToScreenPoint(ref Vector2 point, WipePixel pixel) => point = WipeBrush.CentreOf(pixel, pixelWidth, pixelHeight);
 
     /// <summary>Paints one mask pixel lying <paramref name="dis"/> screen pixels from the finger.</summary>
-    public void SetPixel(int x, int y, float dis)
-    {
-        if (newTexture == null || x < 0 || y < 0 || x >= newTexture.width || y >= newTexture.height) return;
-        WipeBrush.Paint(ref newTexture.RawPixels[y * newTexture.width + x], dis, brushSize, fadeSize, maskColor);
-    }
+    public void SetPixel(int x, int y, float dis) => WipeBrush.PaintPixel(newTexture, x, y, dis, brushSize, fadeSize, maskColor);
 
     protected override void Update()
     {
@@ -149,15 +127,8 @@ public class WipeFx : Behaviour
         for (int i = 0; i < fingers.Count; i++)
         {
             var finger = fingers[i];
-            ScreenPointToPixel(ref touchPixel, finger.ScreenPosition);
-            WipeBrush.Stamp(pixels, w, h, touchPixel, brushPixelSize.x, brushPixelSize.y,
-                finger.ScreenPosition, pixelWidth, pixelHeight, brushSize, fadeSize, mask);
-
-            if (finger.LastScreenPosition != finger.ScreenPosition)
-            {
-                ScreenPointToPixel(ref lastTouchPixel, finger.LastScreenPosition);
-                WipeBrush.FillGap(pixels, w, h, touchPixel, lastTouchPixel, brushPixelSize.x, brushPixelSize.y, mask);
-            }
+            WipeBrush.Stroke(pixels, w, h, finger.ScreenPosition, finger.LastScreenPosition, pixelWidth, pixelHeight,
+                brushPixelSize, brushPixelSize, brushSize, fadeSize, mask, ref touchPixel, ref lastTouchPixel);
 
             if (finger.Down)
             {

@@ -52,10 +52,8 @@ public class WipeGlassUI : Behaviour
         var maskSprite = maskImage ? maskImage!.sprite : null;
         if (maskSprite == null) return;
         maskTexture = maskSprite.texture;
-        newTexture = WipeFx.CopyOf(maskTexture);
-        var rect = maskSprite.rect;
-        var pivot = new Vector2(rect.width > 0 ? maskSprite.pivot.X / rect.width : 0.5f, rect.height > 0 ? maskSprite.pivot.Y / rect.height : 0.5f);
-        maskImage!.sprite = Sprite.Create(newTexture, rect, pivot, maskSprite.pixelsPerUnit);
+        newTexture = WipeBrush.WorkingCopy(maskTexture);
+        maskImage!.sprite = WipeBrush.SpriteLike(maskSprite, newTexture);
         pixelWidth = Screen.width / (float)maskTexture.width;
         pixelHeight = Screen.height / (float)maskTexture.height;
         brushSizeWidth = (int)MathF.Floor(Screen.height / (float)Screen.width * brushSize);
@@ -76,23 +74,11 @@ public class WipeGlassUI : Behaviour
         paintedPixel.Clear();
     }
 
-    public void ScreenPointToPixel(ref WipePixel pixel, Vector2 point)
-    {
-        pixel.x = (int)MathF.Floor(point.X / pixelWidth);
-        pixel.y = (int)MathF.Floor(point.Y / pixelHeight);
-    }
+    public void ScreenPointToPixel(ref WipePixel pixel, Vector2 point) => pixel = WipeBrush.PixelAt(point, pixelWidth, pixelHeight);
 
-    public void PixelToScreenPoint(ref Vector2 point, WipePixel pixel)
-    {
-        point.X = (pixel.x + 0.5f) * pixelWidth;
-        point.Y = (pixel.y + 0.5f) * pixelHeight;
-    }
+    public void PixelToScreenPoint(ref Vector2 point, WipePixel pixel) => point = WipeBrush.CentreOf(pixel, pixelWidth, pixelHeight);
 
-    public void SetPixel(int x, int y, float dis)
-    {
-        if (newTexture == null || x < 0 || y < 0 || x >= newTexture.width || y >= newTexture.height) return;
-        WipeBrush.Paint(ref newTexture.RawPixels[y * newTexture.width + x], dis, brushSize, fadeSize, maskColor);
-    }
+    public void SetPixel(int x, int y, float dis) => WipeBrush.PaintPixel(newTexture, x, y, dis, brushSize, fadeSize, maskColor);
 
     protected override void Update()
     {
@@ -105,17 +91,13 @@ public class WipeGlassUI : Behaviour
         var pixels = newTexture.RawPixels;
         int w = newTexture.width, h = newTexture.height;
         Color32 mask = maskColor;
+        // The stamp reaches further sideways than the gap band.
+        var stampHalf = new WipePixel(brushSizeWidth + fadeSize, brushSizeWidth);
         for (int i = 0; i < fingers.Count; i++)
         {
             var finger = fingers[i];
-            ScreenPointToPixel(ref touchPixel, finger.ScreenPosition);
-            WipeBrush.Stamp(pixels, w, h, touchPixel, brushSizeWidth + fadeSize, brushSizeWidth,
-                finger.ScreenPosition, pixelWidth, pixelHeight, brushSize, fadeSize, mask);
-            if (finger.LastScreenPosition != finger.ScreenPosition)
-            {
-                ScreenPointToPixel(ref lastTouchPixel, finger.LastScreenPosition);
-                WipeBrush.FillGap(pixels, w, h, touchPixel, lastTouchPixel, brushPixelSize.x, brushPixelSize.y, mask);
-            }
+            WipeBrush.Stroke(pixels, w, h, finger.ScreenPosition, finger.LastScreenPosition, pixelWidth, pixelHeight,
+                stampHalf, brushPixelSize, brushSize, fadeSize, mask, ref touchPixel, ref lastTouchPixel);
             if (finger.Down) GameUtils.setVibrator(VibrationLevel);
             if (finger.DeltaScreenPosition.LengthSquared() > WipeFx.WipeMoveSquared) GameUtils.setVibrator(VibrationLevel);
         }

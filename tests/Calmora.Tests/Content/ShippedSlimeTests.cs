@@ -103,7 +103,7 @@ public sealed class ShippedSlimeTests(BuiltContentFixture built)
             Assert.True(clip!.frameCount > 1);
         }
 
-        foreach (var id in r.deformData!.allDecorations!) Assert.Contains(id, DecorationPictures.Ids);
+        foreach (var id in r.deformData!.allDecorations!) Assert.Contains(id, ShippedContent.DecorationIds);
 
         var icon = new Texture2D(2, 2);
         Assert.True(icon.LoadImage(File.ReadAllBytes(built.Streaming("Icons/" + name + ".jpg"))));
@@ -169,7 +169,7 @@ public sealed class ShippedSlimeTests(BuiltContentFixture built)
     [Fact]
     public void The_decoration_pictures_ship_as_sprites_with_transparent_surroundings()
     {
-        foreach (var name in DecorationPictures.PictureNames)
+        foreach (var name in ShippedContent.DecorationPictureNames)
         {
             using var bundle = Bundle("textures/", name);
             var sprite = bundle.LoadAsset<Sprite>(name);
@@ -178,7 +178,7 @@ public sealed class ShippedSlimeTests(BuiltContentFixture built)
             Assert.Equal(0, tex.GetPixel32(0, 0).a);
             Assert.Equal(255, tex.GetPixel32(tex.width / 2, tex.height / 2).a);
         }
-        foreach (var material in new[] { DecorationPictures.PearlMaterial, DecorationPictures.GemMaterial })
+        foreach (var material in new[] { ShippedContent.PearlMaterialName, ShippedContent.GemMaterialName })
         {
             using var bundle = Bundle("materials/", material);
             Assert.NotNull(bundle.LoadAsset<Material>(material));

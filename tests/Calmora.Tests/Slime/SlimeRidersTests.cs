@@ -331,6 +331,79 @@ public class SlimeRidersTests
         Assert.Empty(f.Slime.children!);
     }
 
+    // ----- the riders' layer -----
+
+    /// <summary>Every rider of one kind, as a body in a small scene holds them.</summary>
+    static (SlimeScene scene, List<GameObject> riders) Riders(string kind)
+    {
+        switch (kind)
+        {
+            case "children":
+            {
+                var s = WithChildren(20);
+                return (s, s.Slime.children!.Select(c => c.go).ToList());
+            }
+            case "spheres":
+            {
+                var s = DeformWithSpheres();
+                s.Slime.CreateChildDeforms();
+                return (s, Spheres(s.Slime));
+            }
+            default:
+            {
+                DecorationContent.Register();
+                var s = new SlimeScene(deform: true, init: false);
+                s.Slime.decorationManager = Manager(s.Slime);
+                s.Slime.allDecorations = ["flower", "pearl"];
+                s.Slime.Init();
+                return (s, s.Slime.GetComponent<PieceDecorator>()!.allDecorations.Select(p => p.gameObject).ToList());
+            }
+        }
+    }
+
+    static IEnumerable<GameObject> Subtree(GameObject go)
+    {
+        yield return go;
+        foreach (var t in go.transform.Children)
+            foreach (var below in Subtree(t.gameObject)) yield return below;
+    }
+
+    [Theory]
+    [InlineData("children")]
+    [InlineData("spheres")]
+    [InlineData("decorations")]
+    public void Riders_and_everything_under_them_are_on_the_children_layer(string kind)
+    {
+        var (scene, riders) = Riders(kind);
+        using var s = scene;
+        Assert.NotEmpty(riders);
+        Assert.All(riders.SelectMany(Subtree), go => Assert.Equal(Slimer.SlimeChildrenLayer, go.layer));
+        Assert.NotEqual(Slimer.SlimeChildrenLayer, s.Slime.gameObject.layer);
+    }
+
+    [Fact]
+    public void In_the_play_scene_beads_take_only_the_children_light_and_the_body_only_the_others()
+    {
+        using var f = new PlaySceneFixture();
+        f.PutSlimes("aslime");
+        f.Send("OnLoadSlime", "aslime");
+        using var assets = new BeadAssets();
+        f.Send("RefreshChildren", "beadpic|20|1");
+        f.Step();
+
+        var world = f.Host.Engine.FindSystem<RenderWorld>()!;
+        uint Bit(string light) => 1u << world.Lights.ToList().IndexOf(GameObject.Find(light)!.GetComponent<Light>()!);
+        uint children = Bit("ChildrenDirectionalLight"), body = Bit("DirectionalLight") | Bit("PointLight");
+
+        var items = world.DrawLists[0].Items.ToArray();
+        var beads = items.Where(i => i.renderer.gameObject.layer == Slimer.SlimeChildrenLayer).ToList();
+        Assert.Equal(20, beads.Count);
+        Assert.All(beads, i => Assert.Equal(children, i.lightMask & (children | body)));
+        var sheet = items.Where(i => i.renderer.gameObject == f.Slime.gameObject).ToList();
+        Assert.NotEmpty(sheet);
+        Assert.All(sheet, i => Assert.Equal(body, i.lightMask & (children | body)));
+    }
+
     // ----- loose spheres -----
 
     static SlimeScene DeformWithSpheres(int seed = 12345)

@@ -17,6 +17,9 @@ internal sealed class GpuShaderProgram
     public int mvp, matModel, matNormal;
     public int lightCount, lightType, lightColor, lightPosition, lightDirection, lightRange, lightSpot, ambientColor, viewPos, specularSetup;
     public bool failed;
+    /// <summary>The camera and the set of its lights whose values the light uniforms hold now.</summary>
+    public int lightsStamp = -1;
+    public uint lightsSlots;
 
     static readonly Dictionary<ShaderDefinition, GpuShaderProgram> programs = new(ReferenceEqualityComparer.Instance);
     static GpuShaderProgram? fallback;

@@ -13,6 +13,10 @@ internal sealed unsafe class MeshDrawer
     const int MaxLights = 8;
     const int UniformFloat = 0, UniformVec2 = 1, UniformVec3 = 2, UniformVec4 = 3, UniformInt = 4;
 
+    // The camera's lights as gathered (with the draw-list bit of each), and the subset of them
+    // that reaches the item being drawn, packed for upload.
+    readonly SceneLight[] cameraLights = new SceneLight[MaxLights];
+    int cameraLightCount;
     readonly int[] lightTypes = new int[MaxLights];
     readonly Vector4[] lightColors = new Vector4[MaxLights];
     readonly Vector3[] lightPositions = new Vector3[MaxLights];
@@ -20,10 +24,24 @@ internal sealed unsafe class MeshDrawer
     readonly float[] lightRanges = new float[MaxLights];
     readonly Vector2[] lightSpots = new Vector2[MaxLights];
     int lightCount;
+    /// <summary>Which of <see cref="cameraLights"/> are packed now, one bit per slot.</summary>
+    uint packedSlots;
+    /// <summary>Changes with every camera, so a program's light uniforms from an earlier camera count as stale.</summary>
+    static int cameraStamp;
     Vector4 ambient;
     Vector3 viewPosition;
     Matrix4x4 viewProjection;
     int boundSlots;
+
+    struct SceneLight
+    {
+        public uint drawListBit;
+        public int type;
+        public Vector4 color;
+        public Vector3 position, direction;
+        public float range;
+        public Vector2 spot;
+    }
 
     /// <summary>Sets what every draw of one camera shares: its matrices and the scene's lights.</summary>
     public void BeginCamera(Matrix4x4 viewProj, Vector3 cameraPosition, IReadOnlyList<Light> lights, int layerMaskUnused = -1)
@@ -32,21 +50,51 @@ internal sealed unsafe class MeshDrawer
         viewPosition = cameraPosition;
         var a = RenderSettings.ambientLight * RenderSettings.ambientIntensity;
         ambient = new Vector4(a.r, a.g, a.b, 1f);
-        lightCount = 0;
-        for (int i = 0; i < lights.Count && lightCount < MaxLights; i++)
+        cameraLightCount = 0;
+        for (int i = 0; i < lights.Count && cameraLightCount < MaxLights; i++)
         {
             var l = lights[i];
             if (l.type == LightType.Area || l.intensity <= 0f) continue;
-            int k = lightCount++;
+            ref var k = ref cameraLights[cameraLightCount++];
             var t = l.transform;
-            lightTypes[k] = l.type switch { LightType.Directional => 0, LightType.Spot => 2, _ => 1 };
-            lightColors[k] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, 1f);
-            lightPositions[k] = t.position;
-            lightDirections[k] = t.forward;
-            lightRanges[k] = MathF.Max(0.0001f, l.range);
+            // Lights past the 32nd have no bit in a draw item's mask: they reach everything.
+            k.drawListBit = i < 32 ? 1u << i : 0u;
+            k.type = l.type switch { LightType.Directional => 0, LightType.Spot => 2, _ => 1 };
+            k.color = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, 1f);
+            k.position = t.position;
+            k.direction = t.forward;
+            k.range = MathF.Max(0.0001f, l.range);
             float outer = MathX.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathX.Deg2Rad;
             float inner = MathF.Min(outer * 0.999f, MathX.Clamp(l.innerSpotAngle, 0f, 179f) * 0.5f * MathX.Deg2Rad);
-            lightSpots[k] = new Vector2(MathF.Cos(outer), MathF.Cos(inner));
+            k.spot = new Vector2(MathF.Cos(outer), MathF.Cos(inner));
+        }
+        cameraStamp++;
+        packedSlots = uint.MaxValue; // nothing packed for this camera yet
+    }
+
+    /// <summary>Packs the camera's lights that reach an item (its draw-list light mask), unless they are packed already.</summary>
+    void SelectLights(uint lightMask)
+    {
+        uint slots = 0;
+        for (int k = 0; k < cameraLightCount; k++)
+        {
+            uint bit = cameraLights[k].drawListBit;
+            if (bit == 0 || (lightMask & bit) != 0) slots |= 1u << k;
+        }
+        if (slots == packedSlots) return;
+        packedSlots = slots;
+        lightCount = 0;
+        for (int k = 0; k < cameraLightCount; k++)
+        {
+            if ((slots & (1u << k)) == 0) continue;
+            ref readonly var l = ref cameraLights[k];
+            int n = lightCount++;
+            lightTypes[n] = l.type;
+            lightColors[n] = l.color;
+            lightPositions[n] = l.position;
+            lightDirections[n] = l.direction;
+            lightRanges[n] = l.range;
+            lightSpots[n] = l.spot;
         }
     }
 
@@ -55,11 +103,14 @@ internal sealed unsafe class MeshDrawer
     {
         var gm = GpuMesh.Resolve(item.mesh);
         if (gm == null) return;
-        DrawMesh(gm, item.submesh, item.material, item.renderer.propertyBlock, item.mainTexture, item.model, false);
+        DrawMesh(gm, item.submesh, item.material, item.renderer.propertyBlock, item.mainTexture, item.model, false, item.lightMask);
     }
 
-    /// <summary>Draws a submesh with a material; <paramref name="clipSpace"/> draws positions as given (full-screen passes).</summary>
-    public void DrawMesh(GpuMesh gm, int submesh, Material material, MaterialPropertyBlock? block, Texture? mainTexture, Matrix4x4 model, bool clipSpace)
+    /// <summary>
+    /// Draws a submesh with a material; <paramref name="clipSpace"/> draws positions as given
+    /// (full-screen passes); <paramref name="lightMask"/> picks the lights as a draw item's mask does.
+    /// </summary>
+    public void DrawMesh(GpuMesh gm, int submesh, Material material, MaterialPropertyBlock? block, Texture? mainTexture, Matrix4x4 model, bool clipSpace, uint lightMask = uint.MaxValue)
     {
         if ((uint)submesh >= (uint)gm.submeshCount.Length) return;
         int count = gm.submeshCount[submesh];
@@ -79,6 +130,7 @@ internal sealed unsafe class MeshDrawer
             Matrix4x4.Invert(model, out var inv);
             Rlgl.SetUniformMatrix(prog.matNormal, inv);
         }
+        SelectLights(lightMask);
         SetLights(prog);
         SetProperties(prog, def, material, block, mainTexture);
         SetKeywords(prog, def, material);
@@ -119,6 +171,10 @@ internal sealed unsafe class MeshDrawer
 
     void SetLights(GpuShaderProgram p)
     {
+        // A program keeps its uniforms: upload only when this camera or this set of lights is new to it.
+        if (p.lightsStamp == cameraStamp && p.lightsSlots == packedSlots) return;
+        p.lightsStamp = cameraStamp;
+        p.lightsSlots = packedSlots;
         if (p.ambientColor >= 0) SetVec4(p.ambientColor, ambient);
         if (p.viewPos >= 0) { var v = viewPosition; Rlgl.SetUniform(p.viewPos, &v, UniformVec3, 1); }
         if (p.lightCount < 0) return;

@@ -37,7 +37,7 @@ public static class BubblePictures
             float rr = MathF.Min(r, 1f);
             var normal = new Vector3(p.X, p.Y, MathF.Sqrt(MathF.Max(0f, 1f - rr * rr)));
             float diffuse = MathF.Max(0f, Vector3.Dot(normal, LightDir));
-            float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, h)), 48f);
+            float shine = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, h)), 48f);
 
             var c = tint * (0.58f + 0.42f * diffuse);
             // The plastic is thicker at the rim: a little darker and more opaque there.
@@ -47,7 +47,7 @@ public static class BubblePictures
 
             float window = Blob(p, hlCentre, new Vector2(0.26f, 0.13f), hlAngle + MathF.PI * 0.5f);
             float dot = Blob(p, -hlCentre * 0.95f, new Vector2(0.07f, 0.05f), hlAngle);
-            float light = MathF.Min(1f, spec * 0.6f + window * 0.9f + dot * 0.55f);
+            float light = MathF.Min(1f, shine * 0.6f + window * 0.9f + dot * 0.55f);
             c = Color.Lerp(c, Color.white, light);
             alpha = MathF.Max(alpha, light);
             c.a = alpha * cover;

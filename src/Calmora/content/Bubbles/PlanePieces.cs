@@ -5,7 +5,7 @@ using Calmora.Platform.UI;
 
 namespace Calmora.Content.Bubbles;
 
-/// <summary>Small builders shared by the bubble planes: holders, overlays, pictures, labels and touch sounds.</summary>
+/// <summary>Small builders shared by the play planes: holders, overlays, pictures, labels and touch sounds.</summary>
 internal static class PlanePieces
 {
     /// <summary>Reference size of the overlays, as the play canvas.</summary>

@@ -57,6 +57,14 @@ public static class DecorationPictures
         return new Vector3(ring);
     });
 
+    /// <summary>A round pearl whose nacre shows a faint rainbow turning towards the rim.</summary>
+    public static Texture2D Pearl(string name = "pearl") => Draw(name, (x, y) => x * x + y * y < 0.9f * 0.9f, (x, y) =>
+    {
+        float r = MathF.Sqrt(x * x + y * y), a = MathF.Atan2(y, x);
+        float sheen = 0.07f * r;
+        return new Vector3(1f + sheen * MathF.Cos(a), 1f + sheen * MathF.Cos(a + 2.1f), 1f + sheen * MathF.Cos(a + 4.2f));
+    });
+
     /// <summary>A four-pointed twinkle.</summary>
     public static Texture2D Sparkle(string name = "sparkle") => Draw(name, (x, y) =>
         MathF.Sqrt(MathF.Abs(x)) + MathF.Sqrt(MathF.Abs(y)) < MathF.Sqrt(0.97f), null);

@@ -21,6 +21,16 @@ public sealed class PixelCanvas
         Pixels = new Vector4[width * height];
     }
 
+    /// <summary>A canvas holding a texture's pixels, for pictures drawn straight into textures.</summary>
+    public static PixelCanvas From(Texture2D texture)
+    {
+        var canvas = new PixelCanvas(texture.width, texture.height);
+        var source = texture.RawPixels;
+        for (int i = 0; i < source.Length; i++)
+            canvas.Pixels[i] = new Vector4(source[i].r, source[i].g, source[i].b, source[i].a) / 255f;
+        return canvas;
+    }
+
     /// <summary>Sets every pixel from its centre in 0..1 texture coordinates.</summary>
     public PixelCanvas Paint(Func<float, float, Vector4> colourAt)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Calmora.Content.Decorations;
 using Calmora.Platform.Audio.Synthesis;
 using Calmora.Slime.Shaders;
 using Calmora.Storage;
@@ -20,6 +21,19 @@ public sealed class ShippedContent
     public const string BeadMaterialName = "styro";
 
     public const string BeadWhite = "bead_white", BeadPastel = "bead_pastel", BeadRainbow = "bead_rainbow";
+
+    /// <summary>
+    /// The decoration pieces' own pictures (light greys that a colour tints), each shipped as a
+    /// texture and a sprite of the same name.
+    /// </summary>
+    public const string DecorationStar = "deco_star", DecorationHeart = "deco_heart", DecorationFlower = "deco_flower", DecorationPearl = "deco_pearl";
+    public static readonly string[] DecorationPictureNames = [DecorationStar, DecorationHeart, DecorationFlower, DecorationPearl];
+    /// <summary>Materials of solid pieces: a glossy pearl and a candy-coloured gem.</summary>
+    public const string PearlMaterialName = "deco_pearl_mat", GemMaterialName = "deco_gem_mat";
+    /// <summary>Decoration ids as the shipped records list them.</summary>
+    public static readonly string[] DecorationIds = ["star", "heart", "flower", "pearl"];
+    /// <summary>The colours the decorated slime's icon tints its pieces with, as a palette tints them on the slime.</summary>
+    static readonly Vector4[] IconPieceTints = [Hex("#ffd84a"), Hex("#ff7aa8"), Hex("#f6a6d7"), Hex("#f7f1ea")];
 
     public const string LavaVideo = "video_lava";
     const int VideoSeed = 9001;
@@ -48,8 +62,8 @@ public sealed class ShippedContent
         AddPictures();
         AddSounds();
         AddMaterial(BeadMaterial(BeadWhite));
-        AddMaterial(new ShippedMaterial(DecorationPictures.PearlMaterial, DecorationPictures.Pearl, Hex("#f7f1ea"), Glossiness: 0.92f, Metallic: 0.35f));
-        AddMaterial(new ShippedMaterial(DecorationPictures.GemMaterial, DecorationPictures.Star, Hex("#ff8fc7"), Glossiness: 0.95f, Metallic: 0.2f));
+        AddMaterial(new ShippedMaterial(PearlMaterialName, DecorationPearl, Hex("#f7f1ea"), Glossiness: 0.92f, Metallic: 0.35f));
+        AddMaterial(new ShippedMaterial(GemMaterialName, DecorationStar, Hex("#ff8fc7"), Glossiness: 0.95f, Metallic: 0.2f));
         AddSlimes();
     }
 
@@ -64,7 +78,7 @@ public sealed class ShippedContent
     public byte[] Video(string name) => name == LavaVideo ? LavaLampVideo.Encode(VideoSeed) : throw new ArgumentException($"no video \"{name}\"", nameof(name));
 
     /// <summary>Decoration pictures ship as sprites too (the pieces draw them flat).</summary>
-    public static bool IsSprite(string textureName) => DecorationPictures.PictureNames.Contains(textureName);
+    public static bool IsSprite(string textureName) => DecorationPictureNames.Contains(textureName);
 
     public static ShippedMaterial BeadMaterial(string beadTexture) => new(BeadMaterialName, beadTexture, White, Glossiness: 0.55f);
 
@@ -102,9 +116,31 @@ public sealed class ShippedContent
         AddTexture(BeadWhite, () => SlimeTextures.Bead(131, [Hex("#ffffff"), Hex("#f2f2f2")]));
         AddTexture(BeadPastel, () => SlimeTextures.Bead(132, [Hex("#ffc2df"), Hex("#c2f0ff"), Hex("#fff3b0"), Hex("#d6c2ff")]));
         AddTexture(BeadRainbow, () => SlimeTextures.Bead(133, [Hex("#ff6b6b"), Hex("#ffd93d"), Hex("#6bff95"), Hex("#4dabff"), Hex("#c77dff")]));
-        foreach (var name in DecorationPictures.PictureNames) AddTexture(name, () => DecorationPictures.Paint(name));
+        foreach (var name in DecorationPictureNames) AddTexture(name, () => DecorationPicture(name));
         // The video slime's picture is its first frame (its icon; the sheet itself is not drawn).
         AddTexture("tex_video_lava", () => LavaLampVideo.FirstFrame(VideoSeed));
+    }
+
+    static PixelCanvas DecorationPicture(string name) => PixelCanvas.From(name switch
+    {
+        DecorationStar => DecorationPictures.Star(name),
+        DecorationHeart => DecorationPictures.Heart(name),
+        DecorationFlower => DecorationPictures.Flower(5, name),
+        DecorationPearl => DecorationPictures.Pearl(name),
+        _ => throw new ArgumentException($"no decoration picture \"{name}\"", nameof(name)),
+    });
+
+    /// <summary>The decoration pictures coloured for an icon (the shared pictures stay untouched).</summary>
+    PixelCanvas[] IconPieces()
+    {
+        var pieces = new PixelCanvas[DecorationPictureNames.Length];
+        for (int p = 0; p < pieces.Length; p++)
+        {
+            var picture = Texture(DecorationPictureNames[p]);
+            pieces[p] = new PixelCanvas(picture.Width, picture.Height);
+            for (int i = 0; i < picture.Pixels.Length; i++) pieces[p].Pixels[i] = picture.Pixels[i] * IconPieceTints[p];
+        }
+        return pieces;
     }
 
     void AddSounds()
@@ -335,7 +371,7 @@ public sealed class ShippedContent
                     r.deformData.decorationScale = 1.3f;
                     return r;
                 },
-                () => DeformIcon("tex_party", m, DecorationPictures.PictureNames.Select(Texture).ToArray(), seed: 23));
+                () => DeformIcon("tex_party", m, IconPieces(), seed: 23));
         }
         {
             var m = Mat("adecoration", "tex_pearl_white", White, 0.85f, deform: true);

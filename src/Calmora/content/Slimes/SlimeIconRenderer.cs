@@ -78,9 +78,9 @@ public static class SlimeIconRenderer
             col = Scale(col, 0.62f + 0.45f * diffuse);
             // Depth: the rim is thinner and darker, the top richer.
             col = Scale(col, 0.82f + 0.18f * h);
-            float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 70f) * look.Gloss;
+            float shine = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 70f) * look.Gloss;
             float broad = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 8f) * look.Gloss * 0.18f;
-            col = Screen(col, new Vector4(1f), MathF.Min(1f, spec + broad));
+            col = Screen(col, new Vector4(1f), MathF.Min(1f, shine + broad));
             // A thin bright line along the lit rim, as light catches a wet edge.
             float rimLight = SmoothStep(0.86f, 0.97f, r) * MathF.Max(0f, Vector2.Dot(dir, new Vector2(-0.6f, 0.8f)));
             col = Screen(col, new Vector4(1f), 0.5f * rimLight * look.Gloss);

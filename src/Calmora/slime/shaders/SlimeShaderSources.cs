@@ -148,7 +148,7 @@ internal static class SlimeShaderSources
             float window = smoothstep(0.2 - blur, 0.2 + blur, r.y) * (1.0 - smoothstep(0.92 - blur * 0.5, 1.0, r.y));
             window *= 1.0 - smoothstep(0.55, 0.55 + blur + 0.2, abs(r.x));
             float card = smoothstep(0.45 - blur, 0.45 + blur, -r.x) * (1.0 - smoothstep(0.1, 0.6, abs(r.y)));
-            return vec3(0.05) + vec3(1.6) * window + vec3(0.5) * card;
+            return vec3(0.04) + vec3(0.9) * window + vec3(0.35) * card;
         }
 
         // Diffuse (wrapped), translucency and the two highlight lobes of every light.
@@ -192,6 +192,16 @@ internal static class SlimeShaderSources
             }
         }
 
+        // How much of its own colour a lit surface shows: as lit up to the knee, then easing
+        // towards 1 (slope 1 at the knee, never past 1). A key light plus ambient sums to well
+        // over 1; without the shoulder every pale texture would burn out to white.
+        vec3 shoulder(vec3 light)
+        {
+            const float knee = 0.6;
+            vec3 over = max(light - knee, 0.0);
+            return min(light, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
+
         // The body's own light (diffuse, soaked-through, rim, emission) and, apart, what its wet
         // surface reflects; a see-through body lets the first fade and keeps the second.
         void shade(Surface s, float wrap, float subsurface, float cavity, out vec3 body, out vec3 gloss, out float fresnel)
@@ -206,7 +216,7 @@ internal static class SlimeShaderSources
             fresnel = 0.02 + 0.98 * pow(1.0 - ndv, 5.0);
             // Deeper colour in the shade: the light travelled through more of the body.
             vec3 deep = albedo * mix(vec3(1.0), _SubsurfaceColor.rgb * albedo * 1.6, 0.6);
-            body = diffColor * (diffuse + ambientColor.rgb) + deep * soaked * subsurface;
+            body = diffColor * shoulder(diffuse + ambientColor.rgb) + deep * soaked * subsurface;
             // Light scattered inside the body comes back out in its own, richer colour.
             body += albedo * albedo * lightSum * 0.12 * subsurface;
             body += _RimColor.rgb * pow(1.0 - ndv, max(_RimPower, 0.5)) * _RimColor.a * (ambientColor.rgb + lightSum) * 0.5;
@@ -218,7 +228,7 @@ internal static class SlimeShaderSources
             // A wet film reflects a little even head-on; more towards grazing angles.
             gloss += studio(r, s.smoothness) * wet * mix(vec3(0.06 + fresnel), specColor, s.metallic) * s.smoothness * envLight;
             // Soft knee: a glint stays a glint instead of a burnt-out patch on wide, shallow dents.
-            gloss = gloss / (1.0 + 0.3 * gloss);
+            gloss = gloss / (1.0 + 0.8 * gloss);
         }
         """;
 
