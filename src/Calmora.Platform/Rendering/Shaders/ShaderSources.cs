@@ -56,17 +56,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>Light uniforms and the shared lighting function of the lit shaders.</summary>
-    const string Lighting = """
-        #define MAX_LIGHTS 8
-        uniform int lightCount;
-        uniform int lightType[MAX_LIGHTS];        // 0 directional, 1 point, 2 spot
-        uniform vec4 lightColor[MAX_LIGHTS];      // colour times intensity
-        uniform vec3 lightPosition[MAX_LIGHTS];
-        uniform vec3 lightDirection[MAX_LIGHTS];  // where the light points
-        uniform float lightRange[MAX_LIGHTS];
-        uniform vec2 lightSpot[MAX_LIGHTS];       // cos of outer and inner half-angles
-        uniform vec4 ambientColor;
-        uniform vec3 viewPos;
+    const string Lighting = ShaderChunks.LightUniforms + """
 
         void accumulateLights(vec3 pos, vec3 n, float shininess, out vec3 diffuse, out vec3 specular)
         {

@@ -1,3 +1,5 @@
+using Calmora.Platform;
+
 namespace Calmora.Slime.Shaders;
 
 /// <summary>
@@ -42,17 +44,7 @@ internal static class SlimeShaderSources
     /// wet surface gives a sharp highlight, a broad sheen and a studio-like reflection, all
     /// from the interpolated normals so they slide over every dent the fingers make.
     /// </summary>
-    const string Common = """
-        #define MAX_LIGHTS 8
-        uniform int lightCount;
-        uniform int lightType[MAX_LIGHTS];        // 0 directional, 1 point, 2 spot
-        uniform vec4 lightColor[MAX_LIGHTS];      // colour times intensity
-        uniform vec3 lightPosition[MAX_LIGHTS];
-        uniform vec3 lightDirection[MAX_LIGHTS];  // where the light points
-        uniform float lightRange[MAX_LIGHTS];
-        uniform vec2 lightSpot[MAX_LIGHTS];       // cos of outer and inner half-angles
-        uniform vec4 ambientColor;
-        uniform vec3 viewPos;
+    const string Common = ShaderChunks.LightUniforms + """
 
         in vec3 fragPosition;
         in vec3 fragLocalPosition;
