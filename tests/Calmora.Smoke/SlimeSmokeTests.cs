@@ -1,8 +1,9 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Calmora.Platform;
 using Calmora.Storage;
+
+using static Calmora.Smoke.SmokeSupport;
 
 namespace Calmora.Smoke;
 
@@ -24,24 +25,10 @@ public sealed class SlimeSmokeTests
     /// <summary>Frames from the finger going down to the screenshot under it.</summary>
     const int DragFrames = 2 + PathSteps;
 
-    static string? FindOnPath(string tool)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var p = Path.Combine(dir, tool);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
     /// <summary>The desktop program in its own output folder, where the content build put the shipped slimes.</summary>
     static string DesktopProgram()
     {
-        // tests/Calmora.Smoke/bin/<config>/<tfm>/ → src/Calmora.Desktop/bin/<config>/<tfm>/
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string tfm = here.Name, config = here.Parent!.Name;
-        var root = here.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
-        var built = Path.Combine(root, "src", "Calmora.Desktop", "bin", config, tfm, "Calmora.Desktop.dll");
+        var built = SmokeSupport.DesktopProgram();
         return File.Exists(built) ? built : Path.Combine(AppContext.BaseDirectory, "Calmora.Desktop.dll");
     }
 
@@ -97,22 +84,13 @@ public sealed class SlimeSmokeTests
 
     static (int exit, string output) RunUnderXvfb(string xvfb, string program, string dataDir, string script, int frames)
     {
-        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = Path.GetDirectoryName(program)! };
-        string[] args = ["-a", "-s", "-screen 0 1280x1400x24", "dotnet", program, "--data-dir", dataDir, "--script", script,
-            "--frames", (frames + 20).ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}", "--seed", "7"];
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(90_000)) { p.Kill(true); return (-1, "timed out"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return SmokeSupport.RunUnderXvfb(xvfb, program, ["--data-dir", dataDir, "--script", script,
+            "--frames", (frames + 20).ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}", "--seed", "7"], 90_000);
     }
 
     static Texture2D Load(string path)
     {
-        Assert.True(File.Exists(path), $"no screenshot {path}");
-        var t = new Texture2D(1, 1);
-        Assert.True(t.LoadImage(File.ReadAllBytes(path)), $"{path} is not a PNG");
+        var t = LoadScreenshot(path);
         Assert.Equal((Width, Height), (t.width, t.height));
         return t;
     }

@@ -1,7 +1,8 @@
-using System.Diagnostics;
 using System.Text;
 using Calmora.Desktop.Host;
 using Calmora.Platform;
+
+using static Calmora.Smoke.SmokeSupport;
 
 namespace Calmora.Smoke;
 
@@ -13,26 +14,6 @@ namespace Calmora.Smoke;
 public sealed class VariantsSmokeTests
 {
     const int Width = 540, Height = 960;
-
-    static string? FindOnPath(string tool)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var p = Path.Combine(dir, tool);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
-    /// <summary>The desktop program in its own output folder, where the content build put the shipped content.</summary>
-    static string DesktopProgram()
-    {
-        // tests/Calmora.Smoke/bin/<config>/<tfm>/ → src/Calmora.Desktop/bin/<config>/<tfm>/
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string tfm = here.Name, config = here.Parent!.Name;
-        var root = here.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
-        return Path.Combine(root, "src", "Calmora.Desktop", "bin", config, tfm, "Calmora.Desktop.dll");
-    }
 
     /// <summary>A private output folder with a data folder inside; the script's screenshots land in it.</summary>
     sealed class Run : IDisposable
@@ -60,15 +41,10 @@ public sealed class VariantsSmokeTests
             string scriptFile = Path.Combine(Folder, "script.txt");
             File.WriteAllText(scriptFile, script.ToString());
 
-            var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = Path.GetDirectoryName(program)! };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet", program, "--script", scriptFile, "--data-dir", Path.Combine(Folder, "data"),
-                         "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5" })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(60_000)) { p.Kill(true); Assert.Fail("the desktop program timed out"); }
-            Assert.True(p.ExitCode == 0, $"the desktop program exited with {p.ExitCode}: {stdout.Result}{stderr.Result}");
+            var (exit, output) = RunUnderXvfb(xvfb, program, ["--script", scriptFile, "--data-dir", Path.Combine(Folder, "data"),
+                "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5"], 60_000);
+            Assert.True(exit != -1, "the desktop program timed out");
+            Assert.True(exit == 0, $"the desktop program exited with {exit}: {output}");
         }
 
         public void Dispose()
@@ -86,21 +62,9 @@ public sealed class VariantsSmokeTests
 
     static Texture2D Load(string path)
     {
-        Assert.True(File.Exists(path), $"no screenshot {path}");
-        var t = new Texture2D(1, 1);
-        Assert.True(t.LoadImage(File.ReadAllBytes(path)), $"{path} is not a PNG");
+        var t = LoadScreenshot(path);
         Assert.Equal((Width, Height), (t.width, t.height));
         return t;
-    }
-
-    /// <summary>The pixel at (x, y) counted from the top-left, as one reads a screenshot.</summary>
-    static Color32 At(Texture2D t, int x, int yFromTop) => t.GetPixel32(x, t.height - 1 - yFromTop);
-
-    static int CountInBox(Texture2D t, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++) for (int x = x0; x < x1; x++) if (match(At(t, x, y))) n++;
-        return n;
     }
 
     static bool Differ(Color32 a, Color32 b) => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) > 40;

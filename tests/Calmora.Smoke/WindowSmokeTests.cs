@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Calmora.Platform;
 
+using static Calmora.Smoke.SmokeSupport;
+
 namespace Calmora.Smoke;
 
 /// <summary>
@@ -9,52 +11,12 @@ namespace Calmora.Smoke;
 /// </summary>
 public sealed class WindowSmokeTests
 {
-    static string? FindOnPath(string tool)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var p = Path.Combine(dir, tool);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
-    static string ScenesProgram()
-    {
-        // tests/Calmora.Smoke/bin/<config>/<tfm>/ → tests/Calmora.Smoke.Scenes/bin/<config>/<tfm>/
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string tfm = here.Name, config = here.Parent!.Name;
-        var testsDir = here.Parent!.Parent!.Parent!.Parent!.FullName;
-        return Path.Combine(testsDir, "Calmora.Smoke.Scenes", "bin", config, tfm, "Calmora.Smoke.Scenes.dll");
-    }
+    static string ScenesProgram() => BuiltProgram(Path.Combine("tests", "Calmora.Smoke.Scenes"), "Calmora.Smoke.Scenes.dll");
 
     static (int exit, string output) RunUnderXvfb(string xvfb, string outDir)
-    {
-        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet", ScenesProgram(), "--out", outDir, "--frames", "30" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000)) { p.Kill(true); return (-1, "timed out"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
+        => SmokeSupport.RunUnderXvfb(xvfb, ScenesProgram(), ["--out", outDir, "--frames", "30"], 180_000);
 
-    static Texture2D Load(string path)
-    {
-        var t = new Texture2D(1, 1);
-        Assert.True(t.LoadImage(File.ReadAllBytes(path)), $"{path} is not a PNG");
-        return t;
-    }
-
-    /// <summary>The pixel at (x, y) counted from the top-left, as one reads a screenshot.</summary>
-    static Color32 At(Texture2D t, int x, int yFromTop) => t.GetPixel32(x, t.height - 1 - yFromTop);
-
-    static int CountInBox(Texture2D t, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++) for (int x = x0; x < x1; x++) if (match(At(t, x, y))) n++;
-        return n;
-    }
+    static Texture2D Load(string path) => LoadScreenshot(path);
 
     static bool Near(Color32 a, Color32 b, int tolerance) => Math.Abs(a.r - b.r) <= tolerance && Math.Abs(a.g - b.g) <= tolerance && Math.Abs(a.b - b.b) <= tolerance;
 
