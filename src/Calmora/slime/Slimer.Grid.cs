@@ -260,6 +260,30 @@ public partial class Slimer
 
         HandleDeviceShake();
 
+        ClearStepMarks();
+
+        FingerPass();
+
+        SwapBuffers();
+        Array.Copy(prevPos, newPos, newPos.Length);
+
+        float decay = currentPhysicsSpeed <= physicsSpeed * 1.1f ? velocityDecay : 0.3f;
+        physicsStrength = MathF.Pow(currentPhysicsSpeed, 4f);
+        IntegrateVelocities(1f - decay);
+
+        StretchPass();
+
+        ApplyLookStep();
+        UpdateChildSlimes();
+        RecalcNormals();
+        EaseMovementSound();
+
+        currentPhysicsSpeed = physicsSpeed + (currentPhysicsSpeed - physicsSpeed) * GameUtils.LerpTimeFactor(0.8f, 60f, deltaTime);
+    }
+
+    /// <summary>Start of a step: this step's pins are cleared (remembered as last step's), and the fold marks.</summary>
+    internal void ClearStepMarks()
+    {
         int n = vecData.Length;
         for (int i = 0; i < n; i++)
         {
@@ -270,17 +294,16 @@ public partial class Slimer
             }
             flipped[i] = false;
         }
+    }
 
-        FingerPass();
-
-        SwapBuffers();
-        Array.Copy(prevPos, newPos, n);
-
-        float decay = currentPhysicsSpeed <= physicsSpeed * 1.1f ? velocityDecay : 0.3f;
-        physicsStrength = MathF.Pow(currentPhysicsSpeed, 4f);
-
+    /// <summary>
+    /// Fixed vertices lose their velocity; the others keep <paramref name="keep"/> of it and move
+    /// by it. Also fills the fixed marks the stretch pass reads.
+    /// </summary>
+    internal void IntegrateVelocities(float keep)
+    {
+        int n = vecData.Length;
         var pos = newPos;
-        float keep = 1f - decay;
         var fixedNow = stepFixed;
         for (int i = 0; i < n; i++)
         {
@@ -296,15 +319,6 @@ public partial class Slimer
             velocities[i] = v;
             pos[i].X += v.X; pos[i].Y += v.Y; pos[i].Z += v.Z;
         }
-
-        StretchPass();
-
-        ApplyLookStep();
-        UpdateChildSlimes();
-        RecalcNormals();
-        EaseMovementSound();
-
-        currentPhysicsSpeed = physicsSpeed + (currentPhysicsSpeed - physicsSpeed) * GameUtils.LerpTimeFactor(0.8f, 60f, deltaTime);
     }
 
     /// <summary>
@@ -320,7 +334,7 @@ public partial class Slimer
     }
 
     /// <summary>The stretch pass over every vertex in stretch order (the fixed marks of this step are in stepFixed).</summary>
-    void StretchPass()
+    internal void StretchPass()
     {
         float ps = physicsStrength, sf = stretchFactor, looseness = 2f - tightnessFactor;
         var order = stretchOrder;
