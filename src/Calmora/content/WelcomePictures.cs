@@ -34,8 +34,11 @@ public static class WelcomePictures
     public static Sprite Hand { get { lock (gate) return hand ??= Named(HandTexture(), HandPivot); } }
     public static Sprite Next { get { lock (gate) return next ??= Whole(Arrow("welcome_next", true)); } }
     public static Sprite Prev { get { lock (gate) return prev ??= Whole(Arrow("welcome_prev", false)); } }
-    public static Sprite Dot { get { lock (gate) return dot ??= Whole(Disc("welcome_dot", 28, ContentPaint.Rgb(255, 255, 255, 0.45f))); } }
-    public static Sprite Marker { get { lock (gate) return marker ??= Whole(Disc("welcome_marker", 28, ContentPaint.Rgb(255, 255, 255))); } }
+    // The dots lie over whatever slime the tour shows, from white to black: each is a light disc
+    // in a dark ring, so it reads on every page; the current page's marker is filled bright and
+    // ringed thicker.
+    public static Sprite Dot { get { lock (gate) return dot ??= Whole(RingedDisc("welcome_dot", 28, ContentPaint.Rgb(255, 255, 255, 0.55f), ContentPaint.Rgb(30, 24, 48, 0.75f), 3f)); } }
+    public static Sprite Marker { get { lock (gate) return marker ??= Whole(RingedDisc("welcome_marker", 28, ContentPaint.Rgb(255, 255, 255), ContentPaint.Rgb(30, 24, 48, 0.95f), 5f)); } }
     public static Sprite Background { get { lock (gate) return background ??= Whole(BackgroundTexture()); } }
 
     static Sprite Named(Texture2D t, Vector2 pivot)
@@ -141,6 +144,20 @@ public static class WelcomePictures
     {
         var t = ContentPaint.New(size, size, new Color(0, 0, 0, 0), name);
         ContentPaint.Circle(t, size / 2f, size / 2f, size / 2f - 2, c);
+        t.Apply();
+        return t;
+    }
+
+    static Texture2D RingedDisc(string name, int size, Color fill, Color ring, float ringWidth)
+    {
+        var t = ContentPaint.New(size, size, new Color(0, 0, 0, 0), name);
+        float r = size / 2f - 1f;
+        ContentPaint.Circle(t, size / 2f, size / 2f, r, ring);
+        // The fill replaces the ring's inside rather than mixing with it.
+        var inner = ContentPaint.New(size, size, new Color(0, 0, 0, 0), name);
+        ContentPaint.Circle(inner, size / 2f, size / 2f, r - ringWidth, fill);
+        for (int i = 0; i < t.RawPixels.Length; i++)
+            if (inner.RawPixels[i].a > 0) t.RawPixels[i] = ContentPaint.Mix(t.RawPixels[i], fill, inner.RawPixels[i].a / 255f);
         t.Apply();
         return t;
     }

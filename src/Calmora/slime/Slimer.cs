@@ -184,6 +184,7 @@ public partial class Slimer : Behaviour
     {
         isInit = true;
         StopVideoPlayer();
+        UseDirectionalLight();
         Screen.sleepTimeout = SleepTimeout.SystemSetting;
         if (SlimeChildren) SlimeChildren!.localScale = Vector3.One;
 

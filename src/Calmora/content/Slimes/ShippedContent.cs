@@ -202,7 +202,7 @@ public sealed class ShippedContent
         {
             var m = Mat("marble", "tex_marble", White, 0.75f);
             AddSlime("marble", "white stone with grey and teal veins, slightly taut (tightness 1.08), Med fold protection, slow stretch sound",
-                () => { var r = Grid(m, StretchSlow, StartSquish); r.refractionLevel = 0.015f; r.tightnessFactor = 1.08f; r.flipProtectionLevel = FlipProtectionLevel.Med; r.audioMove!.pitch = 0.9f; r.vibratorLevel = 2; return r; },
+                () => { var r = Grid(m, StretchSlow, StartSquish); r.refractionLevel = 0.015f; r.tightnessFactor = 1.08f; r.flipProtectionLevel = FlipProtectionLevel.Med; r.audioMove!.pitch = 0.9f; r.vibratorLevel = 2; return LitForPale(r); },
                 () => GridIcon("tex_marble", m, 0.06f, 0.8f, seed: 2));
         }
         {
@@ -249,7 +249,7 @@ public sealed class ShippedContent
         {
             var m = Mat("beads_clear", "tex_clear_aqua", White, 0.98f, wet: 1.3f, subsurface: 1f);
             AddSlime("beads_clear", "clear aqua with air bubbles and 150 white foam beads riding the sheet, crunchy squelch",
-                () => { var r = Grid(m, SquelchCrunch, StartPop); r.refractionLevel = 0.05f; WithBeads(r, BeadWhite, 450, 1f, false); r.vibratorLevel = 4; return r; },
+                () => { var r = Grid(m, SquelchCrunch, StartPop); r.refractionLevel = 0.05f; WithBeads(r, BeadWhite, 450, 1f, false); r.vibratorLevel = 4; return LitForPale(r); },
                 () => GridIcon("tex_clear_aqua", m, 0.14f, 1f, beads: 26, seed: 8));
         }
         {
@@ -271,7 +271,7 @@ public sealed class ShippedContent
             // A third of the way round the colour wheel from the picture's own average hue.
             float Hue() => Fract(AverageHue(Texture("tex_pastel_swirl").Pixels) + 0.33f);
             AddSlime("berry_swirl", "the pastel swirl picture turned a third of the way round the colour wheel by the hue setting, Low fold protection",
-                () => { var r = Grid(m, SquelchBubbly, StartPop); r.refractionLevel = 0.03f; r.overrideTextureHue = true; r.textureHue = Hue(); r.flipProtectionLevel = FlipProtectionLevel.Low; return r; },
+                () => { var r = Grid(m, SquelchBubbly, StartPop); r.refractionLevel = 0.03f; r.overrideTextureHue = true; r.textureHue = Hue(); r.flipProtectionLevel = FlipProtectionLevel.Low; return LitForPale(r); },
                 () => GridIcon("tex_pastel_swirl", m, 0.1f, hueShift: 0.33f, seed: 11));
         }
         {
@@ -311,13 +311,13 @@ public sealed class ShippedContent
         {
             var m = Mat("snow_fizz", "tex_snow", White, 0.7f);
             AddSlime("snow_fizz", "snow white with icy specks and 300 tiny pastel beads (scale 0.6), High fold protection",
-                () => { var r = Grid(m, SquelchCrunch, StartPop); WithBeads(r, BeadPastel, 900, 0.6f, false); r.flipProtectionLevel = FlipProtectionLevel.High; r.refractionLevel = 0.015f; r.audioMove!.pitch = 1.2f; return r; },
+                () => { var r = Grid(m, SquelchCrunch, StartPop); WithBeads(r, BeadPastel, 900, 0.6f, false); r.flipProtectionLevel = FlipProtectionLevel.High; r.refractionLevel = 0.015f; r.audioMove!.pitch = 1.2f; return LitForPale(r); },
                 () => GridIcon("tex_snow", m, 0.05f, 0.7f, beads: 60, beadColours: [Hex("#ffc2df"), Hex("#c2f0ff"), Hex("#fff3b0")], seed: 16));
         }
         {
             var m = Mat("rainbow", "tex_rainbow", White, 0.85f);
             AddSlime("rainbow", "pastel rainbow stripes, a small sharp finger (radius 0.8, strength 1.6), High fold protection",
-                () => { var r = Grid(m, SquelchWet, StartPop); r.fingerRadius = 0.8f; r.fingerStrength = 1.6f; r.flipProtectionLevel = FlipProtectionLevel.High; r.refractionLevel = 0.04f; return r; },
+                () => { var r = Grid(m, SquelchWet, StartPop); r.fingerRadius = 0.8f; r.fingerStrength = 1.6f; r.flipProtectionLevel = FlipProtectionLevel.High; r.refractionLevel = 0.04f; return LitForPale(r); },
                 () => GridIcon("tex_rainbow", m, 0.1f, seed: 17));
         }
         {
@@ -329,7 +329,7 @@ public sealed class ShippedContent
         {
             var m = Mat("apicture", "tex_picture", White, 0.85f);
             AddSlime("apicture", "the user's own picture slime: a dotted pastel stand-in until the picture arrives",
-                () => { var r = Grid(m, SquelchWet, StartPlop); r.refractionLevel = 0.02f; return r; },
+                () => { var r = Grid(m, SquelchWet, StartPlop); r.refractionLevel = 0.02f; return LitForPale(r); },
                 () => GridIcon("tex_picture", m, 0.06f, seed: 19));
         }
         {
