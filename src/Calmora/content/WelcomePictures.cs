@@ -37,7 +37,7 @@ public static class WelcomePictures
     // The dots lie over whatever slime the tour shows, from white to black: each is a light disc
     // in a dark ring, so it reads on every page; the current page's marker is filled bright and
     // ringed thicker.
-    public static Sprite Dot { get { lock (gate) return dot ??= Whole(RingedDisc("welcome_dot", 28, ContentPaint.Rgb(255, 255, 255, 0.55f), ContentPaint.Rgb(30, 24, 48, 0.75f), 3f)); } }
+    public static Sprite Dot { get { lock (gate) return dot ??= Whole(RingedDisc("welcome_dot", 28, ContentPaint.Rgb(255, 255, 255, 0.7f), ContentPaint.Rgb(30, 24, 48, 0.75f), 3f)); } }
     public static Sprite Marker { get { lock (gate) return marker ??= Whole(RingedDisc("welcome_marker", 28, ContentPaint.Rgb(255, 255, 255), ContentPaint.Rgb(30, 24, 48, 0.95f), 5f)); } }
     public static Sprite Background { get { lock (gate) return background ??= Whole(BackgroundTexture()); } }
 
@@ -151,13 +151,16 @@ public static class WelcomePictures
     static Texture2D RingedDisc(string name, int size, Color fill, Color ring, float ringWidth)
     {
         var t = ContentPaint.New(size, size, new Color(0, 0, 0, 0), name);
-        float r = size / 2f - 1f;
-        ContentPaint.Circle(t, size / 2f, size / 2f, r, ring);
-        // The fill replaces the ring's inside rather than mixing with it.
-        var inner = ContentPaint.New(size, size, new Color(0, 0, 0, 0), name);
-        ContentPaint.Circle(inner, size / 2f, size / 2f, r - ringWidth, fill);
-        for (int i = 0; i < t.RawPixels.Length; i++)
-            if (inner.RawPixels[i].a > 0) t.RawPixels[i] = ContentPaint.Mix(t.RawPixels[i], fill, inner.RawPixels[i].a / 255f);
+        float c = size / 2f, r = size / 2f - 1f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
+                float outside = Math.Clamp(r - d + 0.5f, 0f, 1f), inside = Math.Clamp(r - ringWidth - d + 0.5f, 0f, 1f);
+                var p = Color.Lerp(ring, fill, inside);
+                p.a *= outside;
+                t.RawPixels[y * size + x] = p;
+            }
         t.Apply();
         return t;
     }
