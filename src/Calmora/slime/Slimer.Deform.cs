@@ -109,7 +109,8 @@ public partial class Slimer
         for (int k = 0; k < disturbancePointsNumber && k < noise_centres.Count; k++)
         {
             var centre = noise_centres[k];
-            if (centre.cur_state < 0) noise_centres[k] = GenerateNoiseCentre();
+            // A finished centre starts again as a new one (the same draws), in place: no garbage per swell.
+            if (centre.cur_state < 0) FillNoiseCentre(centre);
             else AddDeformingForce(centre.epicenter, centre.GetDisturbance(), deltaTime);
         }
 
@@ -186,13 +187,18 @@ public partial class Slimer
     public NoiseCentre GenerateNoiseCentre()
     {
         var centre = new NoiseCentre();
+        FillNoiseCentre(centre);
+        return centre;
+    }
+
+    void FillNoiseCentre(NoiseCentre centre)
+    {
         float x = Rng.Range(0f, gridResolution * xSize);
         float z = Rng.Range(0f, gridResolution * zSize);
         centre.epicenter = new Vector3(x, gridResolution * ySize, z);
         centre.duration = Rng.Range(15, 180);
         centre.max_disturbance = Rng.Range(0, 250);
         centre.cur_state = 0;
-        return centre;
     }
 
     public Vector3[] GetBaseVertices() => originalVertices;

@@ -47,6 +47,8 @@ public partial class Slimer
     /// <summary>Vertices in stretch order: rows and columns from the centre outward, lower/left half first.</summary>
     int[] stretchOrder = Array.Empty<int>();
     Vector3[] normalsBuffer = Array.Empty<Vector3>();
+    /// <summary>The inner vertices under one finger sample, found by the finger pass (memory order).</summary>
+    int[] footprint = Array.Empty<int>();
 
     public int vi(int x, int y) => x + y * xmax;
 
@@ -81,6 +83,7 @@ public partial class Slimer
         bubble = new bool[n];
         velocities = new Vector3[n];
         normalsBuffer = new Vector3[n];
+        footprint = new int[n];
         constraintSlots = new ConstraintSlot[6 * n];
         stepFixed = new bool[n];
         constraintStart = new int[n + 1];
@@ -285,6 +288,14 @@ public partial class Slimer
     internal void ClearStepMarks()
     {
         int n = vecData.Length;
+        if (!AnyMark(bubble))
+        {
+            // No bubble vertex (the usual case): the same marks, a machine word at a time.
+            FixedMarks(lastFixed);
+            curFixed.AsSpan(0, n).Clear();
+            flipped.AsSpan(0, n).Clear();
+            return;
+        }
         for (int i = 0; i < n; i++)
         {
             if (!bubble[i])
@@ -296,6 +307,24 @@ public partial class Slimer
         }
     }
 
+    static bool AnyMark(bool[] marks) => MemoryMarshal.Cast<bool, byte>(marks.AsSpan()).IndexOfAnyExcept((byte)0) >= 0;
+
+    /// <summary><paramref name="into"/>[i] := fixed for good OR fixed this step, for every vertex.</summary>
+    void FixedMarks(bool[] into)
+    {
+        var perm = MemoryMarshal.Cast<bool, byte>(permFixed.AsSpan());
+        var cur = MemoryMarshal.Cast<bool, byte>(curFixed.AsSpan());
+        var result = MemoryMarshal.Cast<bool, byte>(into.AsSpan());
+        int n = result.Length, i = 0;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
+        {
+            int width = Vector<byte>.Count;
+            for (; i + width <= n; i += width)
+                (new Vector<byte>(perm.Slice(i)) | new Vector<byte>(cur.Slice(i))).CopyTo(result.Slice(i));
+        }
+        for (; i < n; i++) result[i] = (byte)(perm[i] | cur[i]);
+    }
+
     /// <summary>
     /// Fixed vertices lose their velocity; the others keep <paramref name="keep"/> of it and move
     /// by it. Also fills the fixed marks the stretch pass reads.
@@ -303,21 +332,22 @@ public partial class Slimer
     internal void IntegrateVelocities(float keep)
     {
         int n = vecData.Length;
-        var pos = newPos;
-        var fixedNow = stepFixed;
+        FixedMarks(stepFixed);
+        // Every array has one entry per vertex (made together in InitMesh): no bounds checks.
+        ref Vector3 pos = ref MemoryMarshal.GetArrayDataReference(newPos);
+        ref Vector3 vel = ref MemoryMarshal.GetArrayDataReference(velocities);
+        ref bool isFixed = ref MemoryMarshal.GetArrayDataReference(stepFixed);
         for (int i = 0; i < n; i++)
         {
-            bool isFixed = permFixed[i] || curFixed[i];
-            fixedNow[i] = isFixed;
-            if (isFixed)
+            ref Vector3 v = ref Unsafe.Add(ref vel, i);
+            if (Unsafe.Add(ref isFixed, i))
             {
-                velocities[i] = Vector3.Zero;
+                v = Vector3.Zero;
                 continue;
             }
-            Vector3 v = velocities[i];
             v.X *= keep; v.Y *= keep; v.Z *= keep;
-            velocities[i] = v;
-            pos[i].X += v.X; pos[i].Y += v.Y; pos[i].Z += v.Z;
+            ref Vector3 p = ref Unsafe.Add(ref pos, i);
+            p.X += v.X; p.Y += v.Y; p.Z += v.Z;
         }
     }
 
@@ -328,8 +358,7 @@ public partial class Slimer
     public void ApplyMaterialStretch(int i)
     {
         if (!constraintsRegrouped) RegroupConstraints();
-        var fixedNow = stepFixed;
-        for (int v = 0; v < fixedNow.Length; v++) fixedNow[v] = permFixed[v] || curFixed[v];
+        FixedMarks(stepFixed);
         StretchVertex(i, physicsStrength, stretchFactor, 2f - tightnessFactor);
     }
 
