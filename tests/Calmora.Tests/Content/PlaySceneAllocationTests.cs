@@ -57,10 +57,17 @@ public sealed class PlaySceneAllocationTests(BuiltContentFixture built)
             for (int i = 0; i < 2; i++) scene.Host.Input.TouchMove(i, At(i, f));
             scene.Step();
         }
-        for (int i = 0; i < 300; i++) Frame();
+        // Warm: first-use growth of lists, pools and caches (the physics' contact pools among them) happens here.
+        for (int i = 0; i < 600; i++) Frame();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocations = new List<string>();
+        for (int i = 0; i < 600; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            long got = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (got > 0) allocations.Add($"frame {i}: {got} B");
+        }
+        Assert.Empty(allocations);
     }
 }
