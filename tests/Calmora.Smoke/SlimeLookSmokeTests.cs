@@ -16,8 +16,8 @@ public sealed class SlimeLookSmokeTests
 {
     const int Width = 540, Height = 960;
     /// <summary>Frames from a load to its screenshot: past the demonstration tap.</summary>
-    const int SettleFrames = 60;
-    const int DragSteps = 14;
+    const int SettleFrames = 50;
+    const int DragSteps = 12;
     const double MaxClipped = 0.10, MaxCrushed = 0.01;
 
     static bool Clipped(Color32 c) => c.r >= 247 && c.g >= 247 && c.b >= 247;

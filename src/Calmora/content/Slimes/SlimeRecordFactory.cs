@@ -66,13 +66,13 @@ public static class SlimeRecordFactory
     /// <summary>
     /// Lights a slime whose picture is pale (white, cream, pastel) less brightly: under the usual
     /// key light and ambient a near-white picture sits at the top of the body's light curve and
-    /// its sheen bands reach white; a fifth less light keeps its pattern and leaves white to the
+    /// its sheen bands reach white; a quarter less light keeps its pattern and leaves white to the
     /// glints.
     /// </summary>
     public static SlimeData LitForPale(SlimeData r)
     {
-        r.lightData = Light(0.9f, new SerializableColor(1f, 0.98f, 0.95f, 1f));
-        r.ambientLightColor = new SerializableColor(0.46f, 0.46f, 0.5f, 1f);
+        r.lightData = Light(0.85f, new SerializableColor(1f, 0.98f, 0.95f, 1f));
+        r.ambientLightColor = new SerializableColor(0.45f, 0.45f, 0.49f, 1f);
         return r;
     }
 
