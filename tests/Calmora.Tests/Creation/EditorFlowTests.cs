@@ -1,3 +1,4 @@
+using Xunit.Abstractions;
 using Calmora.Creation;
 using Calmora.Platform;
 using Calmora.Platform.UI;
@@ -12,10 +13,27 @@ public sealed class EditorFlowTests
         using var scene = new EditorScene();
         Assert.Equal(0, scene.Steps.State);
         Assert.True(scene.Find(nameof(SelectMaterialStepController)).activeSelf);
-        Assert.Equal("adecoration", scene.Slime.slmName);
+        Assert.Equal("deform_peach", scene.Slime.slmName);
         Assert.True(scene.Slime.isDeformSlime);
         Assert.True(scene.AutoPlay);
-        Assert.Equal("Choose a base", scene.Steps.stepText!.text);
+        Assert.Equal("Base", scene.Steps.stepText!.text);
         for (int i = 0; i < 9; i++) Assert.NotNull(scene.Find("SelectMaterial " + i));
+    }
+}
+
+public sealed class EditorProbe(ITestOutputHelper output)
+{
+    [Fact]
+    public void Probe()
+    {
+        using var scene = new EditorScene();
+        foreach (var n in new[] { "CreateSlime(Clone)", "StepsPanel", "upUI", "upUI1", "StepBar", "stepGo", "StepButton 1" })
+        {
+            var go = n == "CreateSlime(Clone)" ? scene.Root : scene.Find(n);
+            var rt = (RectTransform)go.transform;
+            output.WriteLine($"{n}: rect {rt.rect} anchors {rt.anchorMin} {rt.anchorMax} pos {rt.anchoredPosition} size {rt.sizeDelta} centre {scene.CentreOf(go)}");
+        }
+        var canvas = (RectTransform)scene.Root.transform.parent!;
+        output.WriteLine($"canvas {canvas.rect} scale {canvas.localScale}");
     }
 }

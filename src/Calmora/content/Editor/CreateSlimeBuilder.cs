@@ -60,8 +60,8 @@ public static class CreateSlimeBuilder
 
     static void BuildTopBar(Transform root, StepsController steps)
     {
-        // Created one shift lower: the controller lifts the bars into place when the editor opens.
-        var bar = TopStrip("upUI", root, TopBarTop - StepsController.TopBarShift, TopBarHeight);
+        // Built one shift lower: the controller lifts the bars into place when the editor opens.
+        var bar = TopStrip("upUI", root, TopBarTop + StepsController.TopBarShift, TopBarHeight);
         steps.upUI = bar;
         steps.closeButton = RoundButton("closeButton", bar.transform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), EditorPictures.Close, Ink, Color.white);
         Pop(steps.closeButton);
@@ -99,7 +99,7 @@ public static class CreateSlimeBuilder
 
     static void BuildStepBar(Transform root, StepsController steps)
     {
-        var bar = TopStrip("upUI1", root, StepBarTop - StepsController.TopBarShift, StepBarHeight);
+        var bar = TopStrip("upUI1", root, StepBarTop + StepsController.TopBarShift, StepBarHeight);
         steps.upUI1 = bar;
         var row = Element("StepBar", bar.transform);
         Stretch((RectTransform)row.transform);
@@ -122,18 +122,18 @@ public static class CreateSlimeBuilder
         // The marker stands right after the active step's button, which it replaces.
         var marker = Element("stepGo", row.transform);
         var markerRt = (RectTransform)marker.transform;
-        markerRt.sizeDelta = new Vector2(270f, 96f);
+        markerRt.sizeDelta = new Vector2(250f, 96f);
         var pill = Picture("step", marker.transform, EditorPictures.Pill, Accent);
         pill.type = Image.Type.Sliced;
-        Place(pill.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270f, 96f));
+        Place(pill.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 96f));
         var stepImage = Picture("stepImage", marker.transform, icons[0], Color.white);
-        Place(stepImage.rectTransform, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(70f, 70f));
+        Place(stepImage.rectTransform, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(64f, 64f));
         var stepText = Label("stepText", marker.transform, "", 32, Color.white, TextAnchor.MiddleLeft);
         stepText.horizontalOverflow = HorizontalWrapMode.Overflow;
         var textRt = stepText.rectTransform;
         textRt.anchorMin = textRt.anchorMax = new Vector2(0f, 0.5f);
         textRt.pivot = new Vector2(0f, 0.5f);
-        textRt.anchoredPosition = new Vector2(100f, 0f);
+        textRt.anchoredPosition = new Vector2(92f, 0f);
         textRt.sizeDelta = new Vector2(150f, 60f);
         marker.transform.SetSiblingIndex(1);
         buttons[0].SetActive(false);
@@ -170,7 +170,7 @@ public static class CreateSlimeBuilder
         back.type = Image.Type.Sliced;
         back.color = PanelColour;
 
-        var baseStep = StepView<SelectMaterialStepController>(panel.transform, "Choose a base", true);
+        var baseStep = StepView<SelectMaterialStepController>(panel.transform, "Base", true);
         BuildBaseStep(baseStep);
         var colourStep = StepView<SelectColorStepController>(panel.transform, "Colour", false);
         BuildColourStep(colourStep, steps);

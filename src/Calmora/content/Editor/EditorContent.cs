@@ -19,8 +19,8 @@ public static class EditorContent
     /// <summary>(label, shipped slime, icon pattern): every base is a shipped deform slime, which takes decorations and feel.</summary>
     public static readonly IReadOnlyList<(string Label, string SlimeId, string Pattern)> Bases =
     [
-        ("Pearl", "adecoration", "glitter"),
         ("Peach", "deform_peach", "clouds"),
+        ("Pearl", "adecoration", "glitter"),
         ("Mint", "deform_bounce", "speckle"),
         ("Cream", "deform_cream", "swirl"),
         ("Lilac", "deform_lilac", "marble"),

@@ -91,7 +91,8 @@ public class DraggableSetting : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         Tween.Cancel(moving);
         Tween.MoveLocal(moving, startPosition, immediate ? 0f : ReturnSeconds).SetEase(Ease.OutQuint).OnComplete(() =>
         {
-            if (parent != null && moving) moving.SetParent(parent, false);
+            // Back at its place on screen, so it keeps that place in its list.
+            if (parent != null && moving) moving.SetParent(parent, true);
             if (scrollRect) scrollRect!.enabled = true;
         });
     }
