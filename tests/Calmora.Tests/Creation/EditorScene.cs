@@ -23,8 +23,13 @@ public sealed class EditorScene : IDisposable
     public EditorScene(bool closeGuide = true, Action<EditorScene>? beforeOpen = null)
     {
         Play = new PlaySceneFixture();
+        // Each base wears a material of its own, as the shipped ones do; the loader hands it out by name.
+        AssetLoader.ResetInstance();
         for (int i = 0; i < EditorContent.Bases.Count; i++)
+        {
+            AssetLoader.GetIns().loadedMaterials[MaterialName(i)] = new Material(Shader.Find("Standard")) { name = MaterialName(i) };
             PlaySceneFixture.PutRecord(SlimeStorage.GetPersistentFname(EditorContent.Bases[i].SlimeId), DeformRecord(i));
+        }
         var events = new GameObject("EventSystem");
         events.AddComponent<EventSystem>();
         beforeOpen?.Invoke(this);
@@ -42,9 +47,11 @@ public sealed class EditorScene : IDisposable
             disturbancePointsNumber = 3, deformationDist = 0.5f, xSize = 12, ySize = 1, zSize = 16, gridResolution = 0.5f, uniformScale = 1f,
             verticalDamping = 1f, decorationScale = 1f,
         };
-        r.slimeMat1 = new MaterialData { version = RecordVersion.Current, name = "", color = new SerializableColor(1f, 1f, 1f, 1f) };
+        r.slimeMat1 = new MaterialData { version = RecordVersion.Current, name = MaterialName(i), color = new SerializableColor(0.9f, 0.9f - 0.05f * i, 1f, 1f) };
         return r;
     }
+
+    public static string MaterialName(int i) => "mat_base_" + i;
 
     public GameObject Root => Play.Scene.CreateSlimeGo!;
     public StepsController Steps => Root.GetComponent<StepsController>()!;
@@ -90,5 +97,9 @@ public sealed class EditorScene : IDisposable
     /// <summary>Shows a step through the step bar (its button).</summary>
     public EditorScene OpenStep(CreationState step) => Tap("StepButton " + (int)step).Step(2);
 
-    public void Dispose() => Play.Dispose();
+    public void Dispose()
+    {
+        Play.Dispose();
+        AssetLoader.ResetInstance();
+    }
 }

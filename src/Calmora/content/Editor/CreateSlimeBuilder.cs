@@ -330,7 +330,8 @@ public static class CreateSlimeBuilder
         button.onClick.AddPersistentListener(entry, nameof(DragDecoration.OnSelect));
         var icon = Picture("Icon", go.transform, null, Color.white);
         Place(icon.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(104f, 104f));
-        var dragger = icon.gameObject.AddComponent<DecorationDropOnSlime>();
+        // The whole tile drags the icon (a tap on it still adds): the press and the click both land on the tile.
+        var dragger = go.AddComponent<DecorationDropOnSlime>();
         dragger.image = icon;
         dragger.target = drop;
         dragger.entry = entry;
