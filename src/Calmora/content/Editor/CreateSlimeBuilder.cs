@@ -40,12 +40,12 @@ public static class CreateSlimeBuilder
 
         var drop = Element("DropTarget", root.transform);
         var dropRt = (RectTransform)drop.transform;
+        // The overlap test takes an element's position as its corner.
+        dropRt.pivot = Vector2.Zero;
         dropRt.anchorMin = Vector2.Zero;
         dropRt.anchorMax = Vector2.One;
         dropRt.offsetMin = new Vector2(40f, PanelHeight);
         dropRt.offsetMax = new Vector2(-40f, -(StepBarTop + StepBarHeight));
-        // The overlap test takes an element's position as its corner.
-        dropRt.pivot = Vector2.Zero;
 
         BuildTopBar(root.transform, steps);
         BuildStepBar(root.transform, steps);

@@ -24,6 +24,8 @@ public class DraggableSetting : Behaviour, IBeginDragHandler, IDragHandler, IEnd
     public Vector3 startPosition;
     /// <summary>The list that holds the element; the nearest one above it when not set.</summary>
     public ScrollRect? scrollRect;
+    /// <summary>Where the element sat in its own parent before the drag.</summary>
+    [NonSerialized] Vector3 homePosition;
 
     protected virtual void CompleteDragAndDrop() { }
     protected virtual void EndDrag() { }
@@ -48,6 +50,7 @@ public class DraggableSetting : Behaviour, IBeginDragHandler, IDragHandler, IEnd
             scrollRect!.StopMovement();
             scrollRect.enabled = false;
         }
+        if (rt!.parent == parent) homePosition = rt.localPosition;
         if (target && target!.parent != null) rt!.SetParent(target.parent, true);
         startPosition = rt!.localPosition;
     }
@@ -91,8 +94,12 @@ public class DraggableSetting : Behaviour, IBeginDragHandler, IDragHandler, IEnd
         Tween.Cancel(moving);
         Tween.MoveLocal(moving, startPosition, immediate ? 0f : ReturnSeconds).SetEase(Ease.OutQuint).OnComplete(() =>
         {
-            // Back at its place on screen, so it keeps that place in its list.
-            if (parent != null && moving) moving.SetParent(parent, true);
+            // Back in its own parent at its own place there, even if the list moved meanwhile.
+            if (parent != null && moving)
+            {
+                moving.SetParent(parent, false);
+                moving.localPosition = homePosition;
+            }
             if (scrollRect) scrollRect!.enabled = true;
         });
     }
