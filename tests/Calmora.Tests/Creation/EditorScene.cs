@@ -47,7 +47,8 @@ public sealed class EditorScene : IDisposable
             disturbancePointsNumber = 3, deformationDist = 0.5f, xSize = 12, ySize = 1, zSize = 16, gridResolution = 0.5f, uniformScale = 1f,
             verticalDamping = 1f, decorationScale = 1f,
         };
-        r.slimeMat1 = new MaterialData { version = RecordVersion.Current, name = MaterialName(i), color = new SerializableColor(0.9f, 0.9f - 0.05f * i, 1f, 1f) };
+        // The first base is white (a grey), the others tinted.
+        r.slimeMat1 = new MaterialData { version = RecordVersion.Current, name = MaterialName(i), color = i == 0 ? new SerializableColor(1f, 1f, 1f, 1f) : new SerializableColor(0.9f, 0.9f - 0.05f * i, 1f, 1f) };
         return r;
     }
 

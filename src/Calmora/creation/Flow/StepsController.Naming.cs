@@ -169,6 +169,7 @@ public partial class StepsController
             return;
         }
 
+        SetSaveMessage("");
         var scene = TurnToScene.Instance;
         if (scene) scene!.OnCallASMRCreateSlime(DisplayName(), fileName);
     }
