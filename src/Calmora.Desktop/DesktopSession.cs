@@ -41,7 +41,7 @@ public static class DesktopSession
             backend = window;
             input = opened.Value.Input;
             // Scripted input replaces the devices only while a script drives them.
-            window.UseScriptedInput = options.Script.Any(s => s is TouchStep or MouseStep or KeyStep or AccelStep);
+            window.UseScriptedInput = options.Script.Any(s => s is TouchStep or MouseStep or KeyStep or AccelStep or TapStep or PressStep or ReleaseStep or TypeStep);
         }
 
         HostCallLog? callLog = null;
@@ -93,7 +93,7 @@ public static class DesktopSession
 
             var runner = new ScriptRunner(
                 options.Sends.Select(m => (ScriptStep)new SendStep(0, m)).Concat(options.Script),
-                queue, input, file => ScreenCapture.CaptureScreenshot(file));
+                queue, input, file => ScreenCapture.CaptureScreenshot(file), options.ScriptFile ?? "script");
             runner.MessageSent += home.OnMessageSent;
 
             RunFrames(engine, options, runner, queue, () => { if (window != null) window.UseScriptedInput = false; });
@@ -102,6 +102,11 @@ public static class DesktopSession
             // Unloading runs every OnDestroy, so nothing stays subscribed to process-wide events.
             engine.LoadScene("Empty", _ => { });
             return DesktopProgram.ExitOk;
+        }
+        catch (ScriptRunner.ScriptRunException e)
+        {
+            stderr.WriteLine("calmora: " + e.Message);
+            return e.ExitCode;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
