@@ -80,7 +80,7 @@ public static class DesktopSession
             engine.Input.screenHeight = options.Height;
 
             var queue = new HostMessageQueue(engine);
-            var host = new DesktopHost(queue, callLog);
+            var host = new DesktopHost(queue, callLog, HostPreferences.Load(storage.persistentDataPath), window != null ? new GamepadRumble() : null);
             host.Install();
 
             // The slime's looks, its riders' templates and the decoration pieces must be known before any record names them.
@@ -90,6 +90,7 @@ public static class DesktopSession
             PlaySceneBuilder.Register();
             SceneManager.LoadSceneNow(PlaySceneBuilder.SceneName);
             var home = HomeScreen.Create(host);
+            host.SendStoredSwitches();
 
             var runner = new ScriptRunner(
                 options.Sends.Select(m => (ScriptStep)new SendStep(0, m)).Concat(options.Script),
