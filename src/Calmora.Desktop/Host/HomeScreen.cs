@@ -116,6 +116,7 @@ public sealed class HomeScreen : Behaviour
         Picture(glyph, theme.Home, GalleryTheme.Ink);
         Clickable(home.gameObject, disc, Show);
         homeButton = home.gameObject;
+        homeButton.SetActive(false);
 
         var g = Stretched("Gallery", transform);
         Picture(g, theme.Background, Color.white, hits: true);
@@ -413,6 +414,9 @@ public sealed class HomeScreen : Behaviour
             }
             else
             {
+                // A panel that opened around the failure would wait, unseen, under the gallery.
+                if (operation == "OnShowWelPanel") host.Send("OnHideWelPanel");
+                if (operation == "OnShowCreatePanel") { host.Send("OnHideCreatePanel"); editorOpen = false; }
                 Say($"“{title}” could not be opened: {Sentence(problem)}");
             }
         });
@@ -571,24 +575,33 @@ public sealed class HomeScreen : Behaviour
         return i >= 0 ? i : 0;
     }
 
-    /// <summary>The nearest focusable in a direction (down the screen is +y here), preferring those in line.</summary>
+    /// <summary>
+    /// The nearest focusable in a direction (down the screen is +y here): the distance along the
+    /// direction counts once, the gap across it (zero where the two overlap) counts more, so a
+    /// wide card right above a tile wins over a small control far above it in line.
+    /// </summary>
     int Neighbour(int from, Vector2 d)
     {
-        var a = Centre(focusables[from].Box);
+        var a = focusables[from].Box;
+        var ca = Centre(a);
         int best = from;
         float bestScore = float.MaxValue;
         for (int i = 0; i < focusables.Count; i++)
         {
             if (i == from) continue;
-            var delta = Centre(focusables[i].Box) - a;
-            float along = Vector2.Dot(delta, d);
+            var b = focusables[i].Box;
+            float along = Vector2.Dot(Centre(b) - ca, d);
             if (along <= 1f) continue;
-            float across = MathF.Abs(d.X != 0f ? delta.Y : delta.X);
-            float score = along + across * 2.5f;
+            float across = d.X != 0f ? Gap(a.Top, a.Bottom, b.Top, b.Bottom) : Gap(a.X, a.Right, b.X, b.Right);
+            // Among equals, the one most nearly in line.
+            float offLine = MathF.Abs(d.X != 0f ? Centre(b).Y - ca.Y : Centre(b).X - ca.X);
+            float score = along + across * 2.5f + offLine * 0.01f;
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;
     }
+
+    static float Gap(float a0, float a1, float b0, float b1) => MathF.Max(0f, MathF.Max(b0 - a1, a0 - b1));
 
     static Vector2 Centre(GalleryLayout.Box b) => new(b.X + b.Width / 2f, b.Top + b.Height / 2f);
 
@@ -604,8 +617,20 @@ public sealed class HomeScreen : Behaviour
 
     void ScrollToFocus()
     {
-        if (focus < 0 || focus >= focusables.Count) return;
-        var b = focusables[focus].Box;
+        if (focus >= 0 && focus < focusables.Count) ScrollToShow(focusables[focus].Box);
+    }
+
+    /// <summary>Scrolls the gallery so that the entry or control with this name is in view; false when there is none.</summary>
+    public bool Reveal(string name)
+    {
+        int i = focusables.FindIndex(f => f.Name == name);
+        if (i < 0) return false;
+        ScrollToShow(focusables[i].Box);
+        return true;
+    }
+
+    void ScrollToShow(GalleryLayout.Box b)
+    {
         float top = content.anchoredPosition.Y, view = Screen.height;
         float y = top;
         if (b.Top - 24f < top) y = b.Top - 24f;

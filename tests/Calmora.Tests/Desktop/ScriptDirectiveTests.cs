@@ -19,6 +19,12 @@ public class ScriptDirectiveTests
         string dir = Path.Combine(Path.GetTempPath(), "calmora-directives-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         lines = lines.Select(l => l.Replace("{dir}", dir)).ToArray();
+        // The tour's slimes and the finger recordings, where the program looks for them.
+        foreach (var (slime, _) in Calmora.Content.Slimes.ShippedContent.WelcomeTour)
+            PlaySceneFixture.PutRecord(Path.Combine(dir, "data", "Assetbundles", "Slimes", slime + ".slm"), PlaySceneFixture.MinimalRecord());
+        using var res = new TestResourceFolder();
+        res.Put("fingerData", PlaySceneFixture.Recording(PlaySceneFixture.AutoFrames, 1f));
+        res.Put("fingerDataTap", PlaySceneFixture.Recording(PlaySceneFixture.TapFrames, 2f));
         string script = Path.Combine(dir, "run.txt");
         File.WriteAllLines(script, lines);
         string hostLog = Path.Combine(dir, "calls.tsv");
@@ -30,7 +36,7 @@ public class ScriptDirectiveTests
     [Fact]
     public void A_tap_on_a_home_screen_control_sends_its_message_and_a_dump_shows_the_screen()
     {
-        var (code, err, calls, dir) = RunHeadless("@dump {dir}/before.json", "@tap Welcome tour", "@wait 2", "@dump {dir}/out/after.json");
+        var (code, err, calls, dir) = RunHeadless("@dump {dir}/before.json", "@tap WelcomeTour", "@wait 2", "@dump {dir}/out/after.json");
         try
         {
             Assert.True(code == 0, err);
@@ -38,17 +44,17 @@ public class ScriptDirectiveTests
             Assert.Contains("onAutoPlayStateChanged\t1", calls);
 
             using var before = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "before.json")));
-            var button = before.RootElement.EnumerateArray().First(e => e.GetProperty("name").GetString() == "Welcome tour");
+            var button = before.RootElement.EnumerateArray().First(e => e.GetProperty("name").GetString() == "WelcomeTour");
             Assert.True(button.GetProperty("active").GetBoolean());
             Assert.StartsWith("DesktopHome/", button.GetProperty("path").GetString());
             var rect = button.GetProperty("rect");
             Assert.True(rect.GetProperty("width").GetSingle() > 20f && rect.GetProperty("height").GetSingle() > 20f);
-            var label = before.RootElement.EnumerateArray().First(e => e.GetProperty("path").GetString() == button.GetProperty("path").GetString() + "/Text");
+            var label = before.RootElement.EnumerateArray().First(e => e.GetProperty("path").GetString() == button.GetProperty("path").GetString() + "/Title");
             Assert.Equal("Welcome tour", label.GetProperty("text").GetString());
 
             // After the tap the tour shows its panel, and the home screen is closed.
             using var after = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "out", "after.json")));
-            Assert.False(after.RootElement.EnumerateArray().First(e => e.GetProperty("name").GetString() == "Welcome tour").GetProperty("active").GetBoolean());
+            Assert.False(after.RootElement.EnumerateArray().First(e => e.GetProperty("name").GetString() == "WelcomeTour").GetProperty("active").GetBoolean());
         }
         finally { Directory.Delete(dir, true); }
     }
