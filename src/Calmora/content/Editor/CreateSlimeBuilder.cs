@@ -63,18 +63,19 @@ public static class CreateSlimeBuilder
         // Built one shift lower: the controller lifts the bars into place when the editor opens.
         var bar = TopStrip("upUI", root, TopBarTop + StepsController.TopBarShift, TopBarHeight);
         steps.upUI = bar;
-        steps.closeButton = RoundButton("closeButton", bar.transform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), EditorPictures.Close, Ink, Color.white);
+        // Far enough in from the left corner to leave room for a host's own control there.
+        steps.closeButton = RoundButton("closeButton", bar.transform, new Vector2(0f, 0.5f), new Vector2(175f, 0f), EditorPictures.Close, Ink, Color.white);
         Pop(steps.closeButton);
 
-        var title = Label("Title", bar.transform, "Make a slime", 38, Ink, TextAnchor.MiddleCenter);
-        Place(title.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-40f, 0f), new Vector2(330f, 90f));
+        var title = Label("Title", bar.transform, "Make a slime", 34, Ink, TextAnchor.MiddleCenter);
+        Place(title.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-20f, 0f), new Vector2(260f, 90f));
 
-        steps.autoButton = RoundButton("autoButton", bar.transform, new Vector2(1f, 0.5f), new Vector2(-290f, 0f), EditorPictures.Play, Mint, Color.white);
-        steps.cancelAutoButton = RoundButton("cancelAutoButton", bar.transform, new Vector2(1f, 0.5f), new Vector2(-290f, 0f), EditorPictures.Pause, Mint, Color.white);
+        steps.autoButton = RoundButton("autoButton", bar.transform, new Vector2(1f, 0.5f), new Vector2(-262f, 0f), EditorPictures.Play, Mint, Color.white);
+        steps.cancelAutoButton = RoundButton("cancelAutoButton", bar.transform, new Vector2(1f, 0.5f), new Vector2(-262f, 0f), EditorPictures.Pause, Mint, Color.white);
         Pop(steps.autoButton);
         Pop(steps.cancelAutoButton);
 
-        var done = PillButton("downButton", bar.transform, new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(200f, 88f), "Save", Accent, Color.white, EditorPictures.Check);
+        var done = PillButton("downButton", bar.transform, new Vector2(1f, 0.5f), new Vector2(-112f, 0f), new Vector2(184f, 88f), "Save", Accent, Color.white, EditorPictures.Check);
         steps.downButton = done;
         var breath = done.gameObject.AddComponent<BreathEffect>();
         breath.min = 0.96f;
@@ -352,8 +353,8 @@ public static class CreateSlimeBuilder
         step.maxDecorationPack = EditorContent.MaxDecorationPack;
 
         // The counter, and the size switch: only the button for the other size shows.
-        var counter = Label("limitationLabel", step.transform, "", 30, Ink, TextAnchor.MiddleLeft);
-        Place(counter.rectTransform, new Vector2(0f, 1f), new Vector2(230f, -345f), new Vector2(320f, 60f));
+        var counter = Label("limitationLabel", step.transform, "", 30, Ink, TextAnchor.MiddleCenter);
+        Place(counter.rectTransform, new Vector2(0.5f, 1f), new Vector2(-40f, -345f), new Vector2(240f, 60f));
         step.limitationLabel = counter;
         var smallBack = SizeTag(step.transform, "smallBack", "Small");
         var largeBack = SizeTag(step.transform, "largeBack", "Large");
@@ -539,11 +540,11 @@ public static class CreateSlimeBuilder
         fieldBack.type = Image.Type.Sliced;
         fieldBack.color = Tile;
         var fieldText = Label("Text", fieldGo.transform, "", 36, Ink, TextAnchor.MiddleLeft);
-        Stretch(fieldText.rectTransform, 34f);
+        Inset(fieldText.rectTransform, 34f, 4f);
         fieldText.supportRichText = false;
         fieldText.horizontalOverflow = HorizontalWrapMode.Overflow;
         var placeholder = Label("Placeholder", fieldGo.transform, "Your slime's name", 36, Soft, TextAnchor.MiddleLeft);
-        Stretch(placeholder.rectTransform, 34f);
+        Inset(placeholder.rectTransform, 34f, 4f);
         var field = fieldGo.AddComponent<InputField>();
         field.textComponent = fieldText;
         field.placeholder = placeholder;
@@ -728,6 +729,14 @@ public static class CreateSlimeBuilder
         rt.anchorMax = Vector2.One;
         rt.offsetMin = new Vector2(inset, inset);
         rt.offsetMax = new Vector2(-inset, -inset);
+    }
+
+    static void Inset(RectTransform rt, float x, float y)
+    {
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.offsetMin = new Vector2(x, y);
+        rt.offsetMax = new Vector2(-x, -y);
     }
 
     static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
