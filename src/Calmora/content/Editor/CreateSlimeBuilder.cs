@@ -67,8 +67,8 @@ public static class CreateSlimeBuilder
         steps.closeButton = RoundButton("closeButton", bar.transform, new Vector2(0f, 0.5f), new Vector2(175f, 0f), EditorPictures.Close, Ink, Color.white);
         Pop(steps.closeButton);
 
-        var title = Label("Title", bar.transform, "Make a slime", 34, Ink, TextAnchor.MiddleCenter);
-        Place(title.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-20f, 0f), new Vector2(260f, 90f));
+        var title = Label("Title", bar.transform, "Make a slime", 30, Ink, TextAnchor.MiddleCenter);
+        Place(title.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-38f, 0f), new Vector2(240f, 90f));
 
         steps.autoButton = RoundButton("autoButton", bar.transform, new Vector2(1f, 0.5f), new Vector2(-262f, 0f), EditorPictures.Play, Mint, Color.white);
         steps.cancelAutoButton = RoundButton("cancelAutoButton", bar.transform, new Vector2(1f, 0.5f), new Vector2(-262f, 0f), EditorPictures.Pause, Mint, Color.white);
