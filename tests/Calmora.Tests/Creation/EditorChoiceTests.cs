@@ -203,4 +203,16 @@ public sealed class EditorChoiceTests
         Assert.Equal(force, scene.Slime.force);
         Assert.Equal(feel.handSliderArea!.rect.width * expected / 100f, feel.defaultPos!.anchoredPosition.X, 0);
     }
+
+    [Fact]
+    public void The_sound_step_applies_its_first_sound_when_it_is_made_without_a_tap()
+    {
+        using var scene = new EditorScene();
+        scene.Play.Log.Clear();
+        scene.OpenStep(CreationState.Sound);
+        var first = Calmora.Content.Editor.EditorContent.Sounds[0].Clip;
+        // No sound bundles here: the editor asked for the first clip and kept the slime's own.
+        Assert.Contains(scene.Play.Log.Entries, e => e.Text == "No move sound \"" + first + "\"; the slime keeps its own");
+        Assert.True(scene.Find("ChoseSoundSetting 0").GetComponent<ChoseSoundSetting>()!.isSelected);
+    }
 }
