@@ -179,28 +179,31 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void The_editor_card_says_the_editor_is_coming_until_it_is_part_of_the_build()
+    public void The_editor_card_opens_the_editor_and_says_it_is_coming_in_a_build_without_one()
     {
         var (f, host, screen) = Start();
         using var run = f;
-        Tap(f, screen, "CreateSlime");
-        f.Step();
-        Assert.True(screen.IsShown);
-        Assert.Contains("editor is coming", screen.Notice);
-        Assert.Null(f.Scene.CreateSlimeGo);
-        Assert.Empty(f.Log.Errors);
-        Assert.Contains("coming soon", Named(screen, "CreateSlime").transform.Find("Line")!.GetComponent<Text>()!.text);
-
-        bool registered = Resources.IsRegistered(ContentCatalog.EditorTemplate);
-        if (!registered) Resources.RegisterTemplate(ContentCatalog.EditorTemplate, () => GameObject.CreateDetached("CreateSlime"));
+        Resources.Unregister(ContentCatalog.EditorTemplate);
         try
         {
+            screen.Rebuild();
+            f.Step();
             Tap(f, screen, "CreateSlime");
             f.Step();
-            Assert.NotNull(f.Scene.CreateSlimeGo);
-            Assert.False(screen.IsShown);
+            Assert.True(screen.IsShown);
+            Assert.Contains("editor is coming", screen.Notice);
+            Assert.Null(f.Scene.CreateSlimeGo);
+            Assert.Empty(f.Log.Errors);
+            Assert.Contains("coming soon", Named(screen, "CreateSlime").transform.Find("Line")!.GetComponent<Text>()!.text);
         }
-        finally { if (!registered) Resources.Unregister(ContentCatalog.EditorTemplate); }
+        finally { Calmora.Content.Editor.CreateSlimeBuilder.Register(); }
+
+        screen.Rebuild();
+        f.Step();
+        Tap(f, screen, "CreateSlime");
+        f.Step();
+        Assert.NotNull(f.Scene.CreateSlimeGo);
+        Assert.False(screen.IsShown);
     }
 
     [Fact]
