@@ -6,7 +6,7 @@ using Calmora.Platform;
 using Calmora.Platform.UI;
 using Calmora.ToyFramework;
 
-namespace Calmora.Tests.ToyFramework;
+namespace Calmora.Tests.Toys.Framework;
 
 public class SupportPieceTests
 {
