@@ -3,7 +3,11 @@ using Calmora.Platform;
 
 namespace Calmora.Smoke.Scenes;
 
-/// <summary>Plays the toy framework's scene with a scripted finger and saves its screenshots.</summary>
+/// <summary>
+/// Plays the toy framework's scenes and saves their screenshots: book-open.png and
+/// book-curl.png (a page curling under a scripted finger), effects.png (a disc sweeping right
+/// under the lingering-frame camera effect, with motion-blur ghosts).
+/// </summary>
 public static class ToyFrameworkRun
 {
     public static int Run(string outDir)
@@ -33,6 +37,18 @@ public static class ToyFrameworkRun
             engine.Frames(3);
             ScreenCapture.CaptureScreenshot(Path.Combine(outDir, "book-curl.png"));
             Console.WriteLine($"book turning {book.Turning} corner {book.CornerTarget}");
+
+            // The effects: a disc sweeping right leaves a fading streak on the lingering camera.
+            Transform disc = null!;
+            backend.Scripted.TouchUp(0);
+            engine.LoadScene("Effects", _ => disc = ToyFrameworkScene.BuildEffects());
+            engine.Frames(3);
+            for (int i = 0; i <= 30; i++)
+            {
+                disc.position = new Vector3(-2f + 4f * i / 30f, 0f, 0f);
+                engine.Frames(1);
+            }
+            ScreenCapture.CaptureScreenshot(Path.Combine(outDir, "effects.png"));
             return 0;
         }
         catch (Exception e)

@@ -66,4 +66,36 @@ public static class ToyFrameworkScene
         t.Apply();
         return Sprite.Create(t);
     }
+
+    /// <summary>
+    /// A second scene for the effects: a bright orange disc sweeping left to right over a black
+    /// background, with ghost copies behind it and the camera letting earlier frames linger.
+    /// </summary>
+    public static Transform BuildEffects()
+    {
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.black;
+        cam.orthographic = true;
+        cam.orthographicSize = 5f;
+        camGo.transform.position = new Vector3(0, 0, -10);
+        camGo.AddComponent<ClearFlagsImageEffect>()._maxTransparency = 0.7f;
+
+        const int size = 64;
+        var t = new Texture2D(size, size) { name = "disc" };
+        var px = t.RawPixels;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+            px[y * size + x] = d < size / 2f - 1f ? new Color32(255, 150, 30, 255) : new Color32(0, 0, 0, 0);
+        }
+        t.Apply();
+        var disc = new GameObject("Disc");
+        disc.transform.position = new Vector3(-2f, 0f, 0f);
+        disc.AddComponent<SpriteRenderer>().sprite = Sprite.Create(t, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 64f);
+        disc.AddComponent<MotionBlurSprite>();
+        return disc.transform;
+    }
 }

@@ -5,9 +5,10 @@ using static Calmora.Smoke.SmokeSupport;
 namespace Calmora.Smoke;
 
 /// <summary>
-/// The toy framework's window scene under a virtual X server: an open book whose right page a
-/// scripted finger drags half over. The screenshots must show the page really curling, with its
-/// own back (painted pale green) turned towards the reader and shaded by the lamp.
+/// The toy framework's window scenes under a virtual X server: an open book whose right page a
+/// scripted finger drags half over (the page must really curl, its own back, painted pale green,
+/// turned towards the reader and shaded by the lamp), and a disc sweeping under the
+/// lingering-frame camera effect (a fading streak must follow it).
 /// </summary>
 public sealed class ToyFrameworkSmokeTests
 {
@@ -55,6 +56,14 @@ public sealed class ToyFrameworkSmokeTests
                 if (Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) > 60) changed++;
             }
             Assert.True(changed > 800, $"the curl changed {changed} samples of the right page");
+
+            // The disc swept right to x = 462 px: bright there, a fading streak behind it, black elsewhere.
+            var fx = LoadScreenshot(Path.Combine(outDir, "effects.png"));
+            var head = At(fx, 455, 480);
+            var trail = At(fx, 360, 480);
+            Assert.True(head.r > 180 && head.g > 90 && head.b < 90, $"the disc {head}");
+            Assert.True(trail.r > 15 && trail.r < head.r - 30 && trail.r > trail.b, $"the streak behind it {trail}");
+            Assert.True(At(fx, 270, 200).r < 10, $"untouched background {At(fx, 270, 200)}");
         }
         finally
         {
