@@ -6,6 +6,9 @@ namespace Calmora.ToyFramework;
 /// <summary>Snaps its object to an edge of what the main camera shows (plus <see cref="distance"/>) when it starts.</summary>
 public class MatchScene : Behaviour
 {
+    /// <summary>The edge of the visible area to snap to.</summary>
+    public enum MatchType { Top = 0, Bottom = 1, Left = 2, Right = 3 }
+
     public MatchType matchType;
     public float distance;
 
