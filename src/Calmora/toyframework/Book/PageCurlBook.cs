@@ -268,7 +268,7 @@ public class PageCurlBook : Behaviour
     void WriteSheet(Mesh mesh, bool startSide, float side)
     {
         mesh.vertices = positions;
-        if (builtSide != side || mesh.uv.Length != positions.Length)
+        if (builtSide != side)
         {
             // A backward turn is the forward one mirrored through the spine: the mirror swaps
             // which winding faces the reader and which edge of the picture is outside.
