@@ -95,6 +95,12 @@ public class Suggestion : Behaviour
         if (container != null) container.SetActive(false);
     }
 
+    /// <summary>Closes the form (its close button; the back key does the same through the controller).</summary>
+    public void Chiudi()
+    {
+        if (container != null) container.SetActive(false);
+    }
+
     void ShowNote(string note)
     {
         if (stato != null) stato.text = note;
