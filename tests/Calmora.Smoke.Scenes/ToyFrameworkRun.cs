@@ -6,7 +6,8 @@ namespace Calmora.Smoke.Scenes;
 /// <summary>
 /// Plays the toy framework's scenes and saves their screenshots: book-open.png and
 /// book-curl.png (a page curling under a scripted finger), effects.png (a disc sweeping right
-/// under the lingering-frame camera effect, with motion-blur ghosts).
+/// under the lingering-frame camera effect, with motion-blur ghosts), support.png (bevelled cube,
+/// a soft ball pressed in, a ring and a letter-spaced label) and suggestion.png (the form).
 /// </summary>
 public static class ToyFrameworkRun
 {
@@ -49,6 +50,20 @@ public static class ToyFrameworkRun
                 engine.Frames(1);
             }
             ScreenCapture.CaptureScreenshot(Path.Combine(outDir, "effects.png"));
+
+            // The support pieces, the soft ball pressed by a finger; then the suggestion form opened over them.
+            Transform softBall = null!;
+            GameObject form = null!;
+            engine.LoadScene("Support", _ => (softBall, form) = ToyFrameworkScene.BuildSupport());
+            engine.Frames(3);
+            var ballCam = Camera.main!;
+            input.TouchDown(0, MathX.XY(ballCam.WorldToScreenPoint(softBall.position)));
+            engine.Frames(12);
+            ScreenCapture.CaptureScreenshot(Path.Combine(outDir, "support.png"));
+            input.TouchUp(0);
+            form.SetActive(true);
+            engine.Frames(3);
+            ScreenCapture.CaptureScreenshot(Path.Combine(outDir, "suggestion.png"));
             return 0;
         }
         catch (Exception e)

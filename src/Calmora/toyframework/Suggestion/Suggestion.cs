@@ -16,7 +16,7 @@ namespace Calmora.ToyFramework;
 public class Suggestion : Behaviour
 {
     public const string ThankYou = "THANK YOU!";
-    public const string NotConfiguredText = "Suggestions are not set up in this version, so nothing can be sent.";
+    public const string NotConfiguredText = "Suggestions are not set up, so nothing can be sent.";
     public const string FailedText = "Sending failed. Please try again.";
 
     public InputField? textField;
