@@ -109,7 +109,8 @@ public class HomeScreenTests
         Assert.Equal("Galaxy", TitleOf(content.Find("galaxy")!.gameObject));
         Assert.Equal("Sand tray", TitleOf(content.Find("awipe_sand")!.gameObject));
         Assert.Equal(new[] { "abubble", "amovebubble" }, sections[4].names);
-        Assert.Equal(new[] { "cmenu" }, sections[5].names);
+        // The toy box opens with the toy menu (any toys registered follow it).
+        Assert.Equal("cmenu", sections[5].names[0]);
         // Every entry has a picture: the user's saved one, a shipped icon or one painted here.
         Assert.All(sections.SelectMany(s => s.names), n => Assert.NotNull(content.Find(n + "/Icon")!.GetComponent<RoundedPicture>()!.texture));
         Assert.Equal(Color.red, ((Texture2D)content.Find(Newer + "/Icon")!.GetComponent<RoundedPicture>()!.texture!).GetPixel(4, 4));
@@ -183,24 +184,29 @@ public class HomeScreenTests
     {
         var (f, host, screen) = Start();
         using var run = f;
-        Tap(f, screen, "CreateSlime");
-        f.Step();
-        Assert.True(screen.IsShown);
-        Assert.Contains("editor is coming", screen.Notice);
-        Assert.Null(f.Scene.CreateSlimeGo);
-        Assert.Empty(f.Log.Errors);
-        Assert.Contains("coming soon", Named(screen, "CreateSlime").transform.Find("Line")!.GetComponent<Text>()!.text);
-
-        bool registered = Resources.IsRegistered(ContentCatalog.EditorTemplate);
-        if (!registered) Resources.RegisterTemplate(ContentCatalog.EditorTemplate, () => GameObject.CreateDetached("CreateSlime"));
+        bool inBuild = ContentCatalog.EditorAvailable;
+        if (!inBuild)
+        {
+            Tap(f, screen, "CreateSlime");
+            f.Step();
+            Assert.True(screen.IsShown);
+            Assert.Contains("editor is coming", screen.Notice);
+            Assert.Null(f.Scene.CreateSlimeGo);
+            Assert.Empty(f.Log.Errors);
+            Assert.Contains("coming soon", Named(screen, "CreateSlime").transform.Find("Line")!.GetComponent<Text>()!.text);
+            Resources.RegisterTemplate(ContentCatalog.EditorTemplate, () => GameObject.CreateDetached("CreateSlime"));
+        }
         try
         {
             Tap(f, screen, "CreateSlime");
             f.Step();
             Assert.NotNull(f.Scene.CreateSlimeGo);
             Assert.False(screen.IsShown);
+            // The editor answers Escape itself: the gallery stays away.
+            f.Host.Key(KeyCode.Escape);
+            Assert.False(screen.IsShown);
         }
-        finally { if (!registered) Resources.Unregister(ContentCatalog.EditorTemplate); }
+        finally { if (!inBuild) Resources.Unregister(ContentCatalog.EditorTemplate); }
     }
 
     [Fact]
