@@ -16,7 +16,7 @@ public sealed class GalleryLayout
         public bool Overlaps(Box o) => X < o.Right - 0.01f && o.X < Right - 0.01f && Top < o.Bottom - 0.01f && o.Top < Bottom - 0.01f;
     }
 
-    public const float MaxContentWidth = 1180f;
+    public const float MaxContentWidth = 1360f;
     public const float MinTileWidth = 150f;
     public const float TileTitleHeight = 42f;
     public const float SwitchWidth = 176f, SwitchHeight = 44f, DeveloperSize = 44f;
@@ -55,7 +55,9 @@ public sealed class GalleryLayout
         float contentWidth = MathF.Min(width - 2f * margin, MaxContentWidth);
         float left = (width - contentWidth) * 0.5f;
         float gap = width < 600f ? 12f : 18f;
-        int columns = Math.Clamp((int)MathF.Floor((contentWidth + gap) / (MinTileWidth + gap)), 2, 8);
+        // Larger windows get larger tiles, not only more of them.
+        float minTile = MinTileWidth + MathF.Max(0f, width - 1280f) * 0.06f;
+        int columns = Math.Clamp((int)MathF.Floor((contentWidth + gap) / (minTile + gap)), 2, 8);
         float tileWidth = (contentWidth - (columns - 1) * gap) / columns;
         bool wide = contentWidth >= 680f;
 
