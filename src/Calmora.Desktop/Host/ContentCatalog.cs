@@ -67,6 +67,15 @@ public static class ContentCatalog
         return null;
     }
 
+    /// <summary>What a person reads for a content name: its title in the table, else a readable form of the name.</summary>
+    public static string TitleOf(string name) => name switch
+    {
+        "OnShowWelPanel" => "The welcome tour",
+        "OnShowCreatePanel" => "The slime editor",
+        ToyMenuName => "The toy box",
+        _ => ContentTitles.Find(name)?.Text ?? ContentTitles.Readable(name.StartsWith('c') && Toys().Contains(name) ? name.Substring(1) : name),
+    };
+
     /// <summary>Every section in the order the gallery shows them; a section with nothing in it is left out, except the toy box.</summary>
     public static List<Section> Sections(IReadOnlyDictionary<string, string> displayNames)
     {

@@ -377,16 +377,23 @@ public sealed class HomeScreen : Behaviour
 
     /// <summary>
     /// A message sent for the user from the command line: one that opens content closes the
-    /// gallery, as picking that content here would, so the run shows what it opened.
+    /// gallery, as picking that content here would, so the run shows what it opened. Should the
+    /// opening fail, the gallery comes back and says so, rather than leaving an empty screen.
     /// </summary>
     public void OnMessageSent(HostMessage message)
     {
-        if (message.Operation is "OnLoadSlime" or "OnShowWelPanel" or "OnShowCreatePanel")
+        if (message.Operation is not ("OnLoadSlime" or "OnShowWelPanel" or "OnShowCreatePanel")) return;
+        string what = message.Operation == "OnLoadSlime" ? message.Argument : message.Operation;
+        if (message.Operation == "OnShowCreatePanel") editorOpen = true;
+        Hide();
+        host.WatchQueued(problem =>
         {
-            opened = message.Operation == "OnLoadSlime" ? message.Argument : message.Operation;
-            if (message.Operation == "OnShowCreatePanel") editorOpen = true;
-            Hide();
-        }
+            if (problem == null) { opened = what; return; }
+            if (message.Operation == "OnShowWelPanel") host.Send("OnHideWelPanel");
+            if (message.Operation == "OnShowCreatePanel") { host.Send("OnHideCreatePanel"); editorOpen = false; }
+            Show();
+            Say($"“{ContentCatalog.TitleOf(what)}” could not be opened: {Sentence(problem)}");
+        });
     }
 
     void Open(ContentCatalog.Entry entry)

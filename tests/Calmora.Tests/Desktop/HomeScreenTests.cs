@@ -468,7 +468,7 @@ public class HomeScreenTests
     [InlineData("OnShowCreatePanel", "", false)]
     public void A_command_line_message_that_opens_content_closes_the_gallery_as_a_pick_would(string operation, string argument, bool stillShown)
     {
-        var (f, host, screen) = Start();
+        var (f, host, screen) = Start(fx => fx.PutSlimes("a"));
         using var run = f;
         var runner = new ScriptRunner(new ScriptStep[] { new SendStep(1, new HostMessage(operation, argument)) }, f.Queue, f.Host.Input, null);
         runner.MessageSent += screen.OnMessageSent;
@@ -476,6 +476,19 @@ public class HomeScreenTests
         f.Step();
         Assert.Equal(stillShown, screen.IsShown);
         Assert.True(runner.Done);
+    }
+
+    [Fact]
+    public void A_command_line_load_that_fails_brings_the_gallery_back_with_words_not_an_empty_screen()
+    {
+        var (f, host, screen) = Start();
+        using var run = f;
+        var runner = new ScriptRunner(new ScriptStep[] { new SendStep(1, new HostMessage("OnLoadSlime", "glitter_pink")) }, f.Queue, f.Host.Input, null);
+        runner.MessageSent += screen.OnMessageSent;
+        runner.BeforeFrame();
+        f.Step();
+        Assert.True(screen.IsShown);
+        Assert.StartsWith("“Pink glitter” could not be opened", screen.Notice);
     }
 
     [Fact]
