@@ -44,6 +44,8 @@ public sealed class HomeScreen : Behaviour
     /// <summary>What the gallery last opened successfully; the gallery may close onto it.</summary>
     string? opened;
     bool editorOpen;
+    /// <summary>The welcome tour is open (possibly under the gallery) and must be closed before anything else opens.</summary>
+    bool tourOpen;
 
     readonly record struct Focusable(string Name, GalleryLayout.Box Box, Action Activate);
 
@@ -310,7 +312,7 @@ public sealed class HomeScreen : Behaviour
         Rounded(icon, IconFor(entry), entry.Available ? Color.white : new Color(1f, 1f, 1f, 0.55f), 18f);
         var title = Rect("Title", rt);
         Place(title, layout.TileTitle);
-        Label(title, entry.Available ? entry.Title : entry.Title + " (soon)", theme.Regular, 16, GalleryTheme.Ink, TextAnchor.UpperCenter, 12, maxLines: 2);
+        Label(title, entry.Available ? entry.Title : entry.Title + " (soon)", theme.Regular, 16, GalleryTheme.Ink, TextAnchor.MiddleCenter, 12, maxLines: 2);
         Action open = () => Open(entry);
         Clickable(rt.gameObject, face, open);
         focusables.Add(new Focusable(entry.Name, box, open));
@@ -371,7 +373,7 @@ public sealed class HomeScreen : Behaviour
     void Hide()
     {
         gallery.SetActive(false);
-        homeButton.SetActive(true);
+        homeButton.SetActive(!editorOpen);
         confirmGo.SetActive(false);
     }
 
@@ -382,13 +384,19 @@ public sealed class HomeScreen : Behaviour
     /// </summary>
     public void OnMessageSent(HostMessage message)
     {
+        if (message.Operation == "OnHideWelPanel") tourOpen = false;
         if (message.Operation is not ("OnLoadSlime" or "OnShowWelPanel" or "OnShowCreatePanel")) return;
         string what = message.Operation == "OnLoadSlime" ? message.Argument : message.Operation;
         if (message.Operation == "OnShowCreatePanel") editorOpen = true;
         Hide();
         host.WatchQueued(problem =>
         {
-            if (problem == null) { opened = what; return; }
+            if (problem == null)
+            {
+                opened = what;
+                if (message.Operation == "OnShowWelPanel") tourOpen = true;
+                return;
+            }
             if (message.Operation == "OnShowWelPanel") host.Send("OnHideWelPanel");
             if (message.Operation == "OnShowCreatePanel") { host.Send("OnHideCreatePanel"); editorOpen = false; }
             Show();
@@ -411,11 +419,14 @@ public sealed class HomeScreen : Behaviour
     /// <summary>Sends the opening message; the gallery closes only once the scene has opened it, and otherwise says what went wrong.</summary>
     void OpenWatched(string operation, string argument, string title)
     {
+        // Leaving the tour for something else ends it, as a person closing it would.
+        if (tourOpen && operation != "OnShowWelPanel") LeaveTour();
         host.SendWatched(operation, argument, problem =>
         {
             if (problem == null)
             {
-                opened = argument.Length > 0 ? argument : operation;
+                if (operation == "OnShowWelPanel") tourOpen = true;
+                opened = operation == "OnLoadSlime" ? argument : operation;
                 HideNotice();
                 Hide();
             }
@@ -447,11 +458,19 @@ public sealed class HomeScreen : Behaviour
         OpenWatched("OnShowCreatePanel", "", "The slime editor");
     }
 
+    void LeaveTour()
+    {
+        host.Send("OnHideWelPanel");
+        host.Send("OnStopAutoPlay");
+        tourOpen = false;
+    }
+
     void StartWelcomeTour() => OpenWatched("OnShowWelPanel", ContentCatalog.WelcomeList(), "The welcome tour");
 
     void OnHostCall(string method, IReadOnlyList<string> args)
     {
         if (method is "onCallASMRCreateSlime" or "onCallCloseCreateSlime") editorOpen = false;
+        if (method == "onCallIOSForWelClose") tourOpen = false;
         if (method == "onCallASMRCreateSlime" && gallery.activeSelf) Rebuild();
         developer.Refresh();
     }
@@ -527,6 +546,9 @@ public sealed class HomeScreen : Behaviour
             edge.color = c;
         }
         if (noticeGo.activeSelf && Time.unscaledTime > noticeUntil) HideNotice();
+        // The editor has its own way out; the home button would only sit on its controls.
+        bool homeWanted = !gallery.activeSelf && !editorOpen;
+        if (homeButton.activeSelf != homeWanted) homeButton.SetActive(homeWanted);
         if (gallery.activeSelf && (Screen.width, Screen.height) != builtFor) Rebuild();
 
         if (Input.GetKeyDown(KeyCode.F12)) developer.Toggle();

@@ -202,7 +202,8 @@ public class HomeScreenTests
             f.Step();
             Assert.NotNull(f.Scene.CreateSlimeGo);
             Assert.False(screen.IsShown);
-            // The editor answers Escape itself: the gallery stays away.
+            // The editor has its own way out: no home button over it, and Escape is its own.
+            Assert.False(screen.transform.Find("Home")!.gameObject.activeSelf);
             f.Host.Key(KeyCode.Escape);
             Assert.False(screen.IsShown);
         }
@@ -222,6 +223,14 @@ public class HomeScreenTests
         Assert.Equal(ShippedContent.WelcomeTour, panel.welSlimes.Select(e => (e.name, e.slimeClass)));
         Assert.All(panel.welSlimes, e => Assert.Contains(e.slimeClass, panel.slimeClass));
         Assert.Equal(0, panel.welIndex);
+
+        // Home, then something else: the tour closes and stops playing by itself.
+        Tap(f, screen, "Home");
+        Tap(f, screen, "abubble");
+        f.Step();
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.False(host.AutoPlayOn);
+        Assert.True(f.Plane(1).activeSelf);
     }
 
     [Fact]

@@ -43,8 +43,8 @@ public sealed class GalleryLayout
     /// <summary>The icon square inside a tile, relative to the tile.</summary>
     public Box TileIcon => new(TilePadding, TilePadding, TileWidth - 2f * TilePadding, TileWidth - 2f * TilePadding);
     /// <summary>The title line(s) under the icon, relative to the tile.</summary>
-    public Box TileTitle => new(TilePadding - 2f, TileWidth - TilePadding + 6f, TileWidth - 2f * TilePadding + 4f, TileTitleHeight);
-    public float TileHeight => TileWidth - TilePadding + 6f + TileTitleHeight + TilePadding * 0.6f;
+    public Box TileTitle => new(TilePadding - 2f, TileWidth - TilePadding + 4f, TileWidth - 2f * TilePadding + 4f, TileTitleHeight);
+    public float TileHeight => TileWidth - TilePadding + 4f + TileTitleHeight + TilePadding * 0.5f;
 
     public IEnumerable<Box> AllBoxes => new[] { Title, Tagline, Sound, Vibration, Developer, Create, Tour }.Concat(SectionTitles).Concat(Tiles.SelectMany(t => t));
 
