@@ -44,7 +44,7 @@ public sealed class GallerySmokeTests
 
             var gallery = LoadScreenshot(Shot("gallery"));
             Assert.Equal((width, height), (gallery.width, gallery.height));
-            var layout = GalleryLayout.Compute(width, height, new[] { 17, 8, 5, 2, 1 });
+            var layout = GalleryLayout.Compute(width, height, new[] { 0, 17, 8, 5, 2, 1 });
 
             // The calm paper ground in the margin beside the cards (the lower part, where the wash is palest).
             int margin = CountInBox(gallery, 2, height * 2 / 3, (int)layout.ContentLeft - 8, height - 2, c => Near(c, Paper, 16));
@@ -56,7 +56,7 @@ public sealed class GallerySmokeTests
             int titleInk = CountInBox(gallery, (int)layout.Title.X, (int)layout.Title.Top, (int)layout.Title.Right, (int)layout.Title.Bottom, c => c.r < 90 && c.g < 90 && c.b < 110);
             Assert.True(titleInk > 400, $"title letters: {titleInk} dark pixels");
             // The first row of tiles shows slime icons: many different colours, not a flat grey.
-            var tile = layout.Tiles[0][0];
+            var tile = layout.Tiles[1][0];
             var colours = new HashSet<int>();
             for (int y = (int)tile.Top; y < Math.Min(height, (int)tile.Bottom); y += 3)
                 for (int x = (int)tile.X; x < (int)tile.Right; x += 3) { var c = At(gallery, x, y); colours.Add(c.r / 16 * 256 + c.g / 16 * 16 + c.b / 16); }

@@ -218,7 +218,7 @@ public sealed class HomeScreen : Behaviour
 
         BuildHeader();
         BuildHero();
-        for (int s = 0; s < sections.Count; s++) BuildSection(sections[s], layout.SectionTitles[s], layout.Tiles[s]);
+        for (int s = 0; s < sections.Count; s++) BuildSection(sections[s], layout.SectionTitles[s], layout.Tiles[s], layout.EmptyLines[s]);
 
         focusRing = Rect("FocusRing", content);
         Picture(focusRing, theme.Ring, GalleryTheme.Focus, sliced: true);
@@ -294,11 +294,18 @@ public sealed class HomeScreen : Behaviour
         focusables.Add(new Focusable(name, box, onClick));
     }
 
-    void BuildSection(ContentCatalog.Section section, GalleryLayout.Box titleBox, List<GalleryLayout.Box> tiles)
+    void BuildSection(ContentCatalog.Section section, GalleryLayout.Box titleBox, List<GalleryLayout.Box> tiles, GalleryLayout.Box emptyLine)
     {
         var title = Rect("Section " + section.Title, content);
         Place(title, titleBox);
         Label(title, section.Title, theme.Bold, 22, GalleryTheme.Ink, TextAnchor.MiddleLeft, 15);
+        if (section.Entries.Count == 0)
+        {
+            var line = Rect("Empty", content);
+            Place(line, emptyLine);
+            Label(line, section.Title == ContentCatalog.MySlimes ? "The slimes you make will appear here." : "Nothing here yet.",
+                theme.Regular, 16, GalleryTheme.SoftInk, TextAnchor.MiddleLeft, 11);
+        }
         for (int i = 0; i < section.Entries.Count; i++) BuildTile(section.Entries[i], tiles[i]);
     }
 

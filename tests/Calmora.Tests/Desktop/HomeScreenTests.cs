@@ -77,7 +77,7 @@ public class HomeScreenTests
         {
             var name = child.gameObject.name;
             if (name.StartsWith("Section ", StringComparison.Ordinal)) result.Add((name.Substring("Section ".Length), new List<string>()));
-            else if (result.Count > 0 && name != "FocusRing") result[^1].names.Add(name);
+            else if (result.Count > 0 && name is not ("FocusRing" or "Empty")) result[^1].names.Add(name);
         }
         return result;
     }
@@ -114,6 +114,17 @@ public class HomeScreenTests
         // Every entry has a picture: the user's saved one, a shipped icon or one painted here.
         Assert.All(sections.SelectMany(s => s.names), n => Assert.NotNull(content.Find(n + "/Icon")!.GetComponent<RoundedPicture>()!.texture));
         Assert.Equal(Color.red, ((Texture2D)content.Find(Newer + "/Icon")!.GetComponent<RoundedPicture>()!.texture!).GetPixel(4, 4));
+    }
+
+    [Fact]
+    public void With_no_slimes_of_their_own_the_gallery_tells_where_they_will_appear()
+    {
+        var (f, host, screen) = Start();
+        using var run = f;
+        var sections = Sections(screen);
+        Assert.Equal("My slimes", sections[0].section);
+        Assert.Empty(sections[0].names);
+        Assert.Equal("The slimes you make will appear here.", screen.transform.Find("Gallery/Viewport/Content/Empty")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -38,6 +38,8 @@ public sealed class GalleryLayout
     public Box Tour { get; private set; }
     public List<Box> SectionTitles { get; } = new();
     public List<List<Box>> Tiles { get; } = new();
+    /// <summary>For each section, the line that stands in for its tiles while it has none (a zero box otherwise).</summary>
+    public List<Box> EmptyLines { get; } = new();
     public float TotalHeight { get; private set; }
 
     /// <summary>The icon square inside a tile, relative to the tile.</summary>
@@ -46,7 +48,8 @@ public sealed class GalleryLayout
     public Box TileTitle => new(TilePadding - 2f, TileWidth - TilePadding + 4f, TileWidth - 2f * TilePadding + 4f, TileTitleHeight);
     public float TileHeight => TileWidth - TilePadding + 4f + TileTitleHeight + TilePadding * 0.5f;
 
-    public IEnumerable<Box> AllBoxes => new[] { Title, Tagline, Sound, Vibration, Developer, Create, Tour }.Concat(SectionTitles).Concat(Tiles.SelectMany(t => t));
+    public IEnumerable<Box> AllBoxes => new[] { Title, Tagline, Sound, Vibration, Developer, Create, Tour }.Concat(SectionTitles)
+        .Concat(EmptyLines.Where(b => b.Height > 0f)).Concat(Tiles.SelectMany(t => t));
 
     public static GalleryLayout Compute(float width, float height, IReadOnlyList<int> sectionCounts)
     {
@@ -117,6 +120,8 @@ public sealed class GalleryLayout
                 tiles.Add(new Box(left + col * (tileWidth + gap), y + row * (l.TileHeight + gap), tileWidth, l.TileHeight));
             }
             l.Tiles.Add(tiles);
+            l.EmptyLines.Add(count == 0 ? new Box(left, y, contentWidth, 26f) : default);
+            if (count == 0) y += 26f;
             int rows = (count + columns - 1) / columns;
             y += rows * l.TileHeight + Math.Max(0, rows - 1) * gap;
         }
