@@ -21,6 +21,8 @@ public sealed class HomeScreen : Behaviour
     const float PulseWidth = 6f;
     const float WheelStep = 60f;
     const float RevealMargin = 24f;
+    /// <summary>How long the gallery takes to fade in when it comes back, in seconds of real time.</summary>
+    const float FadeInSeconds = 0.18f;
 
     DesktopHost host = null!;
     GalleryTheme theme = null!;
@@ -29,6 +31,7 @@ public sealed class HomeScreen : Behaviour
     GameObject gallery = null!, homeButton = null!;
     RectTransform content = null!, viewport = null!;
     ScrollRect scroll = null!;
+    CanvasGroup fade = null!;
     Image[] pulse = null!;
     DeveloperPanel developer = null!;
     ConfirmDialog confirm = null!;
@@ -117,6 +120,7 @@ public sealed class HomeScreen : Behaviour
         var g = Stretched("Gallery", transform);
         Picture(g, theme.Background, Color.white, hits: true);
         gallery = g.gameObject;
+        fade = gallery.AddComponent<CanvasGroup>();
         viewport = Stretched("Viewport", g);
         viewport.gameObject.AddComponent<RectMask2D>();
         scroll = g.gameObject.AddComponent<ScrollRect>();
@@ -197,6 +201,8 @@ public sealed class HomeScreen : Behaviour
 
     public void Show()
     {
+        // Back from something playing, the gallery comes in softly; it takes touches at once.
+        if (!gallery.activeSelf) fade.alpha = 0f;
         gallery.SetActive(true);
         homeButton.SetActive(false);
         Rebuild();
@@ -341,6 +347,7 @@ public sealed class HomeScreen : Behaviour
             edge.color = c;
         }
         notice.Tick();
+        if (fade.alpha < 1f) fade.alpha = MathF.Min(1f, fade.alpha + Time.unscaledDeltaTime / FadeInSeconds);
         // The editor has its own way out; the home button would only sit on its controls.
         bool homeWanted = !gallery.activeSelf && !editorOpen;
         if (homeButton.activeSelf != homeWanted) homeButton.SetActive(homeWanted);
