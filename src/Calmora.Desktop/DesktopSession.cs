@@ -97,11 +97,17 @@ public static class DesktopSession
                 queue, input, file => ScreenCapture.CaptureScreenshot(file), options.ScriptFile ?? "script");
             runner.MessageSent += home.OnMessageSent;
 
-            RunFrames(engine, options, runner, queue, () => { if (window != null) window.UseScriptedInput = false; });
-
-            if (options.Screenshot != null) ScreenCapture.CaptureScreenshot(options.Screenshot);
-            // Unloading runs every OnDestroy, so nothing stays subscribed to process-wide events.
-            engine.LoadScene("Empty", _ => { });
+            try
+            {
+                RunFrames(engine, options, runner, queue, () => { if (window != null) window.UseScriptedInput = false; });
+                if (options.Screenshot != null) ScreenCapture.CaptureScreenshot(options.Screenshot);
+            }
+            finally
+            {
+                // Unloading runs every OnDestroy, so nothing stays subscribed to process-wide
+                // events, also after a script step that stopped the run.
+                engine.LoadScene("Empty", _ => { });
+            }
             return DesktopProgram.ExitOk;
         }
         catch (ScriptRunner.ScriptRunException e)

@@ -67,7 +67,19 @@ public static class ContentCatalog
         return null;
     }
 
-    /// <summary>Every section in the order the gallery shows them; a section with nothing in it is left out, except the toy box.</summary>
+    /// <summary>What a person reads for a content name: its title in the table, else a readable form of the name.</summary>
+    public static string TitleOf(string name) => name switch
+    {
+        "OnShowWelPanel" => "The welcome tour",
+        "OnShowCreatePanel" => "The slime editor",
+        ToyMenuName => "The toy box",
+        _ => ContentTitles.Find(name)?.Text ?? ContentTitles.Readable(name.StartsWith('c') && Toys().Contains(name) ? name.Substring(1) : name),
+    };
+
+    /// <summary>
+    /// Every section in the order the gallery shows them. "My slimes" and the toy box are always
+    /// there (the gallery says what will appear in them); a shipped section with nothing in it is left out.
+    /// </summary>
     public static List<Section> Sections(IReadOnlyDictionary<string, string> displayNames)
     {
         var shipped = ShippedSlimes().ToHashSet(StringComparer.Ordinal);
@@ -76,7 +88,7 @@ public static class ContentCatalog
         var mine = UserSlimes.List(shipped)
             .Select(s => new Entry(s.Name, UserSlimes.Title(s.Name, displayNames), Kind.UserSlime, UserSlimes.IconFiles(s.Name).FirstOrDefault(File.Exists), GalleryPictures.SlimePlaceholder))
             .ToList();
-        if (mine.Count > 0) sections.Add(new Section(MySlimes, mine));
+        sections.Add(new Section(MySlimes, mine));
 
         var bySection = ContentTitles.Sections.ToDictionary(s => s, _ => new List<Entry>());
         foreach (var t in ContentTitles.All)

@@ -67,16 +67,42 @@ public sealed class DesktopHost
     public void SendWatched(string operation, string argument, Action<string?> done)
     {
         var engine = Engine.Current;
-        int thread = Environment.CurrentManagedThreadId;
-        string? problem = null;
-        void Watch(LogEntry e)
+        var watch = new LoadWatch();
+        engine.Post(watch.Start);
+        queue.Send(operation, argument);
+        engine.Post(() => done(watch.Stop()));
+    }
+
+    /// <summary>
+    /// Reports, as <see cref="SendWatched"/> does, on a message someone else has just queued (a
+    /// command-line message): watching starts now, before the scene handles it.
+    /// </summary>
+    public void WatchQueued(Action<string?> done)
+    {
+        var watch = new LoadWatch();
+        watch.Start();
+        Engine.Current.Post(() => done(watch.Stop()));
+    }
+
+    /// <summary>Listens to the log on the main thread between Start and Stop for the first sign that opening failed.</summary>
+    sealed class LoadWatch
+    {
+        readonly int thread = Environment.CurrentManagedThreadId;
+        string? problem;
+
+        public void Start() => Log.AddListener(OnLog);
+
+        public string? Stop()
+        {
+            Log.RemoveListener(OnLog);
+            return problem;
+        }
+
+        void OnLog(LogEntry e)
         {
             if (problem != null || Environment.CurrentManagedThreadId != thread) return;
             if (e.Level == LogLevel.Error || (e.Level == LogLevel.Warning && e.Text.StartsWith("No toy template", StringComparison.Ordinal))) problem = e.Text;
         }
-        engine.Post(() => Log.AddListener(Watch));
-        queue.Send(operation, argument);
-        engine.Post(() => { Log.RemoveListener(Watch); done(problem); });
     }
 
     public void SetSound(bool on) { Preferences.SetSound(on); Send(on ? "OnSoundOn" : "OnSoundOff"); }

@@ -17,9 +17,11 @@ public static class ScreenElements
     /// <summary>
     /// The first active object, depth-first in hierarchy order, whose name is <paramref name="name"/>
     /// (or whose names up the tree end with the path "A/B/C") and that shows on the screen.
-    /// <paramref name="matched"/> tells whether any active object had the name at all.
+    /// <paramref name="matched"/> tells whether any active object had the name at all. With
+    /// <paramref name="scroll"/>, an element of a scrolling list that lies outside the list's view
+    /// is scrolled into it first, as a person would before touching it.
     /// </summary>
-    public static GameObject? Find(string name, out bool matched)
+    public static GameObject? Find(string name, out bool matched, bool scroll = false)
     {
         var parts = name.Split('/', StringSplitOptions.RemoveEmptyEntries);
         matched = false;
@@ -28,9 +30,38 @@ public static class ScreenElements
         {
             if (!go.activeInHierarchy || !EndsWithPath(go, parts)) continue;
             matched = true;
+            if (scroll) ScrollIntoView(go);
             if (ScreenRect(go) is { } r && r.width > 0f && r.height > 0f) return go;
         }
         return null;
+    }
+
+    /// <summary>Moves the content of the scrolling list the element sits in so that the element lies inside the list's view.</summary>
+    public static void ScrollIntoView(GameObject go)
+    {
+        if (go.transform is not RectTransform rt) return;
+        var list = go.transform.parent?.gameObject.GetComponentInParent<ScrollRect>();
+        if (list == null || !list.isActiveAndEnabled || list.content == null) return;
+        var viewRect = list.viewport ?? (RectTransform)list.transform;
+        var view = RectTransformUtility.ScreenBounds(viewRect, null);
+        var r = RectTransformUtility.ScreenBounds(rt, null);
+        const float edge = 8f;
+        float dx = 0f, dy = 0f;
+        if (list.vertical)
+        {
+            if (r.yMin < view.yMin) dy = view.yMin - r.yMin + edge;
+            else if (r.yMax > view.yMax) dy = view.yMax - r.yMax - edge;
+        }
+        if (list.horizontal)
+        {
+            if (r.xMin < view.xMin) dx = view.xMin - r.xMin + edge;
+            else if (r.xMax > view.xMax) dx = view.xMax - r.xMax - edge;
+        }
+        if (dx == 0f && dy == 0f) return;
+        var scale = list.content.lossyScale;
+        list.StopMovement();
+        list.content.anchoredPosition += new Vector2(dx / MathF.Max(1e-4f, scale.X), dy / MathF.Max(1e-4f, scale.Y));
+        Canvas.ForceUpdateCanvases();
     }
 
     static bool EndsWithPath(GameObject go, string[] parts)

@@ -105,7 +105,7 @@ public sealed class ScriptRunner
     void PressAt(int line, string target)
     {
         Canvas.ForceUpdateCanvases();
-        var go = ScreenElements.Find(target, out bool matched);
+        var go = ScreenElements.Find(target, out bool matched, scroll: true);
         if (go == null)
             throw Fail(line, matched ? $"\"{target}\" is not on the screen (it has no on-screen rectangle)" : $"no active object is named \"{target}\"", DesktopProgram.ExitUsage);
         var r = ScreenElements.ScreenRect(go)!.Value;

@@ -77,7 +77,7 @@ public class HomeScreenTests
         {
             var name = child.gameObject.name;
             if (name.StartsWith("Section ", StringComparison.Ordinal)) result.Add((name.Substring("Section ".Length), new List<string>()));
-            else if (result.Count > 0 && name != "FocusRing") result[^1].names.Add(name);
+            else if (result.Count > 0 && name is not ("FocusRing" or "Empty")) result[^1].names.Add(name);
         }
         return result;
     }
@@ -109,10 +109,22 @@ public class HomeScreenTests
         Assert.Equal("Galaxy", TitleOf(content.Find("galaxy")!.gameObject));
         Assert.Equal("Sand tray", TitleOf(content.Find("awipe_sand")!.gameObject));
         Assert.Equal(new[] { "abubble", "amovebubble" }, sections[4].names);
-        Assert.Equal(new[] { "cmenu" }, sections[5].names);
+        // The toy box opens with the toy menu (any toys registered follow it).
+        Assert.Equal("cmenu", sections[5].names[0]);
         // Every entry has a picture: the user's saved one, a shipped icon or one painted here.
         Assert.All(sections.SelectMany(s => s.names), n => Assert.NotNull(content.Find(n + "/Icon")!.GetComponent<RoundedPicture>()!.texture));
         Assert.Equal(Color.red, ((Texture2D)content.Find(Newer + "/Icon")!.GetComponent<RoundedPicture>()!.texture!).GetPixel(4, 4));
+    }
+
+    [Fact]
+    public void With_no_slimes_of_their_own_the_gallery_tells_where_they_will_appear()
+    {
+        var (f, host, screen) = Start();
+        using var run = f;
+        var sections = Sections(screen);
+        Assert.Equal("My slimes", sections[0].section);
+        Assert.Empty(sections[0].names);
+        Assert.Equal("The slimes you make will appear here.", screen.transform.Find("Gallery/Viewport/Content/Empty")!.GetComponent<Text>()!.text);
     }
 
     [Fact]
@@ -204,6 +216,10 @@ public class HomeScreenTests
         f.Step();
         Assert.NotNull(f.Scene.CreateSlimeGo);
         Assert.False(screen.IsShown);
+        // The editor has its own way out: no home button over it, and Escape is its own.
+        Assert.False(screen.transform.Find("Home")!.gameObject.activeSelf);
+        f.Host.Key(KeyCode.Escape);
+        Assert.False(screen.IsShown);
     }
 
     [Fact]
@@ -219,6 +235,14 @@ public class HomeScreenTests
         Assert.Equal(ShippedContent.WelcomeTour, panel.welSlimes.Select(e => (e.name, e.slimeClass)));
         Assert.All(panel.welSlimes, e => Assert.Contains(e.slimeClass, panel.slimeClass));
         Assert.Equal(0, panel.welIndex);
+
+        // Home, then something else: the tour closes and stops playing by itself.
+        Tap(f, screen, "Home");
+        Tap(f, screen, "abubble");
+        f.Step();
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.False(host.AutoPlayOn);
+        Assert.True(f.Plane(1).activeSelf);
     }
 
     [Fact]
@@ -465,7 +489,7 @@ public class HomeScreenTests
     [InlineData("OnShowCreatePanel", "", false)]
     public void A_command_line_message_that_opens_content_closes_the_gallery_as_a_pick_would(string operation, string argument, bool stillShown)
     {
-        var (f, host, screen) = Start();
+        var (f, host, screen) = Start(fx => fx.PutSlimes("a"));
         using var run = f;
         var runner = new ScriptRunner(new ScriptStep[] { new SendStep(1, new HostMessage(operation, argument)) }, f.Queue, f.Host.Input, null);
         runner.MessageSent += screen.OnMessageSent;
@@ -473,6 +497,19 @@ public class HomeScreenTests
         f.Step();
         Assert.Equal(stillShown, screen.IsShown);
         Assert.True(runner.Done);
+    }
+
+    [Fact]
+    public void A_command_line_load_that_fails_brings_the_gallery_back_with_words_not_an_empty_screen()
+    {
+        var (f, host, screen) = Start();
+        using var run = f;
+        var runner = new ScriptRunner(new ScriptStep[] { new SendStep(1, new HostMessage("OnLoadSlime", "glitter_pink")) }, f.Queue, f.Host.Input, null);
+        runner.MessageSent += screen.OnMessageSent;
+        runner.BeforeFrame();
+        f.Step();
+        Assert.True(screen.IsShown);
+        Assert.StartsWith("“Pink glitter” could not be opened", screen.Notice);
     }
 
     [Fact]

@@ -195,4 +195,20 @@ public class ScriptDirectiveTests
         var hidden = all.First(e => !e.GetProperty("active").GetBoolean());
         Assert.False(hidden.TryGetProperty("rect", out _));
     }
+
+    [Fact]
+    public void A_tap_on_a_gallery_entry_below_the_fold_scrolls_to_it_first_as_a_person_would()
+    {
+        var (code, err, _, dir) = RunHeadless("@tap amovebubble", "@wait 2", "@dump {dir}/after.json");
+        try
+        {
+            Assert.True(code == 0, err);
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "after.json")));
+            var all = doc.RootElement.EnumerateArray().ToList();
+            // The gallery gave way to the moving bubbles.
+            Assert.False(all.Single(e => e.GetProperty("path").GetString() == "DesktopHome/Gallery").GetProperty("active").GetBoolean());
+            Assert.True(all.Single(e => e.GetProperty("path").GetString() == "Planes/Plane3").GetProperty("active").GetBoolean());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

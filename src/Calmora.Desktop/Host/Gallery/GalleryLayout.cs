@@ -16,7 +16,7 @@ public sealed class GalleryLayout
         public bool Overlaps(Box o) => X < o.Right - 0.01f && o.X < Right - 0.01f && Top < o.Bottom - 0.01f && o.Top < Bottom - 0.01f;
     }
 
-    public const float MaxContentWidth = 1180f;
+    public const float MaxContentWidth = 1360f;
     public const float MinTileWidth = 150f;
     public const float TileTitleHeight = 42f;
     public const float SwitchWidth = 176f, SwitchHeight = 44f, DeveloperSize = 44f;
@@ -38,15 +38,18 @@ public sealed class GalleryLayout
     public Box Tour { get; private set; }
     public List<Box> SectionTitles { get; } = new();
     public List<List<Box>> Tiles { get; } = new();
+    /// <summary>For each section, the line that stands in for its tiles while it has none (a zero box otherwise).</summary>
+    public List<Box> EmptyLines { get; } = new();
     public float TotalHeight { get; private set; }
 
     /// <summary>The icon square inside a tile, relative to the tile.</summary>
     public Box TileIcon => new(TilePadding, TilePadding, TileWidth - 2f * TilePadding, TileWidth - 2f * TilePadding);
     /// <summary>The title line(s) under the icon, relative to the tile.</summary>
-    public Box TileTitle => new(TilePadding - 2f, TileWidth - TilePadding + 6f, TileWidth - 2f * TilePadding + 4f, TileTitleHeight);
-    public float TileHeight => TileWidth - TilePadding + 6f + TileTitleHeight + TilePadding * 0.6f;
+    public Box TileTitle => new(TilePadding - 2f, TileWidth - TilePadding + 4f, TileWidth - 2f * TilePadding + 4f, TileTitleHeight);
+    public float TileHeight => TileWidth - TilePadding + 4f + TileTitleHeight + TilePadding * 0.5f;
 
-    public IEnumerable<Box> AllBoxes => new[] { Title, Tagline, Sound, Vibration, Developer, Create, Tour }.Concat(SectionTitles).Concat(Tiles.SelectMany(t => t));
+    public IEnumerable<Box> AllBoxes => new[] { Title, Tagline, Sound, Vibration, Developer, Create, Tour }.Concat(SectionTitles)
+        .Concat(EmptyLines.Where(b => b.Height > 0f)).Concat(Tiles.SelectMany(t => t));
 
     public static GalleryLayout Compute(float width, float height, IReadOnlyList<int> sectionCounts)
     {
@@ -55,7 +58,9 @@ public sealed class GalleryLayout
         float contentWidth = MathF.Min(width - 2f * margin, MaxContentWidth);
         float left = (width - contentWidth) * 0.5f;
         float gap = width < 600f ? 12f : 18f;
-        int columns = Math.Clamp((int)MathF.Floor((contentWidth + gap) / (MinTileWidth + gap)), 2, 8);
+        // Larger windows get larger tiles, not only more of them.
+        float minTile = MinTileWidth + MathF.Max(0f, width - 1280f) * 0.06f;
+        int columns = Math.Clamp((int)MathF.Floor((contentWidth + gap) / (minTile + gap)), 2, 8);
         float tileWidth = (contentWidth - (columns - 1) * gap) / columns;
         bool wide = contentWidth >= 680f;
 
@@ -115,6 +120,8 @@ public sealed class GalleryLayout
                 tiles.Add(new Box(left + col * (tileWidth + gap), y + row * (l.TileHeight + gap), tileWidth, l.TileHeight));
             }
             l.Tiles.Add(tiles);
+            l.EmptyLines.Add(count == 0 ? new Box(left, y, contentWidth, 26f) : default);
+            if (count == 0) y += 26f;
             int rows = (count + columns - 1) / columns;
             y += rows * l.TileHeight + Math.Max(0, rows - 1) * gap;
         }

@@ -63,8 +63,7 @@ public static class CreateSlimeBuilder
         // Built one shift lower: the controller lifts the bars into place when the editor opens.
         var bar = TopStrip("upUI", root, TopBarTop + StepsController.TopBarShift, TopBarHeight);
         steps.upUI = bar;
-        // Far enough in from the left corner to leave room for a host's own control there.
-        steps.closeButton = RoundButton("closeButton", bar.transform, new Vector2(0f, 0.5f), new Vector2(175f, 0f), EditorPictures.Close, Ink, Color.white);
+        steps.closeButton = RoundButton("closeButton", bar.transform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), EditorPictures.Close, Ink, Color.white);
         Pop(steps.closeButton);
 
         var title = Label("Title", bar.transform, "Make a slime", 30, Ink, TextAnchor.MiddleCenter);
