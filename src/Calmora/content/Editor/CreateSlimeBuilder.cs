@@ -614,7 +614,7 @@ public static class CreateSlimeBuilder
             Stretch(icon.rectTransform, 12f);
             icon.raycastTarget = false;
             var text = Label("Text", guide.transform, lines[i], 34, Ink, TextAnchor.MiddleLeft);
-            Place(text.rectTransform, new Vector2(0f, 1f), new Vector2(400f, y), new Vector2(460f, 70f));
+            Place(text.rectTransform, new Vector2(0f, 1f), new Vector2(425f, y), new Vector2(460f, 70f));
         }
         var squeeze = Label("Squeeze", guide.transform, "Squeeze it while you choose!", 30, Soft, TextAnchor.MiddleCenter);
         Place(squeeze.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(620f, 50f));
