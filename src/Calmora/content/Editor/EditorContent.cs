@@ -35,7 +35,7 @@ public static class EditorContent
         {
             SlimeName = b.Label,
             SlimeId = b.SlimeId,
-            iconBack = EditorPictures.BaseIcon(b.Pattern + "_" + i, 400 + i),
+            iconBack = EditorPictures.BaseIcon(b.Pattern, 400 + i),
             iconLight = EditorPictures.BaseLight(i % 3),
         }).ToList();
 

@@ -131,7 +131,7 @@ public static class EditorPictures
     // ----- bases -----
 
     /// <summary>The grey icon of a base: a soft slime blob with its pattern, in greys that the colour triple maps onto.</summary>
-    public static Sprite BaseIcon(string pattern, int seed) => Cached("base_" + pattern, () => BaseTexture(pattern, seed));
+    public static Sprite BaseIcon(string pattern, int seed) => Cached("base_" + pattern + "_" + seed, () => BaseTexture(pattern, seed));
 
     /// <summary>The light overlay of a base icon: glossy highlights over the blob.</summary>
     public static Sprite BaseLight(int variant) => Cached("base_light_" + variant, () => LightTexture(variant));
@@ -170,21 +170,21 @@ public static class EditorPictures
             case "swirl":
             {
                 float r = MathF.Sqrt(x * x + y * y), a = MathF.Atan2(y, x);
-                return 0.12f * MathF.Sin(a * 2f + r * 9f);
+                return 0.2f * MathF.Sin(a * 2f + r * 9f);
             }
             case "speckle":
-                return ContentPaint.Hash((int)(x * 60), (int)(y * 60), seed) > 0.93f ? -0.3f : 0f;
+                return ContentPaint.Hash((int)(x * 40), (int)(y * 40), seed) > 0.9f ? -0.32f : 0f;
             case "glitter":
             {
                 float h = ContentPaint.Hash((int)(x * 45), (int)(y * 45), seed);
                 return h > 0.95f ? 0.25f : h < 0.03f ? -0.12f : 0f;
             }
             case "clouds":
-                return 0.16f * (ContentPaint.Fbm(x * 2.5f + 3f, y * 2.5f, seed, 4) - 0.5f) * 2f;
+                return 0.28f * (ContentPaint.Fbm(x * 2.5f + 3f, y * 2.5f, seed, 4) - 0.5f) * 2f;
             case "marble":
             {
                 float v = MathF.Sin(x * 5f + 4f * ContentPaint.Fbm(x * 2f, y * 2f, seed, 4));
-                return MathF.Abs(v) < 0.08f ? -0.28f : 0f;
+                return MathF.Abs(v) < 0.12f ? -0.3f : 0f;
             }
             case "bubbles":
             {
@@ -193,7 +193,7 @@ public static class EditorPictures
                 float ox = (ContentPaint.Hash(cx, cy, seed) - 0.5f) * 0.5f, oy = (ContentPaint.Hash(cx, cy, seed + 7) - 0.5f) * 0.5f;
                 float dx = x / cell - cx - 0.5f - ox * 0.5f, dy = y / cell - cy - 0.5f - oy * 0.5f;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
-                return ContentPaint.Hash(cx, cy, seed + 3) > 0.5f && MathF.Abs(d - 0.22f) < 0.05f ? 0.2f : 0f;
+                return ContentPaint.Hash(cx, cy, seed + 3) > 0.4f && MathF.Abs(d - 0.22f) < 0.06f ? 0.25f : 0f;
             }
             case "stars":
             {
@@ -201,7 +201,7 @@ public static class EditorPictures
                 return h > 0.96f ? 0.3f : 0.05f * MathF.Sin(x * 3f - y * 2f);
             }
             case "waves":
-                return 0.1f * MathF.Sin(y * 14f + MathF.Sin(x * 4f) * 2f);
+                return 0.18f * MathF.Sin(y * 14f + MathF.Sin(x * 4f) * 2f);
             default:
                 return 0f;
         }
