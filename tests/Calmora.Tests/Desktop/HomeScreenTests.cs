@@ -154,23 +154,37 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void Escape_is_left_to_the_toy_collection_while_a_toy_is_shown()
+    public void The_toy_box_lists_each_built_toy_with_its_own_title_and_icon_and_leaves_Escape_to_it()
     {
-        var (f, host, screen) = Start();
-        using var run = f;
-        Resources.RegisterTemplate("Prefab/ctesttoy", () => GameObject.CreateDetached("ctesttoy"));
+        var entry = Calmora.ToyFramework.Controller.Gioco.STELLE;
+        var before = Calmora.ToyFramework.ToyCatalogue.Find(entry);
+        var icon = new Texture2D(4, 4);
+        icon.Fill(Color.green);
+        Calmora.ToyFramework.ToyCatalogue.Register(new Calmora.ToyFramework.ToyInfo(entry, "Starry sky", () => GameObject.CreateDetached("Stars"), () => icon));
         try
         {
-            screen.Rebuild();
-            f.Step();
-            Tap(f, screen, "ctesttoy");
+            var (f, host, screen) = Start();
+            using var run = f;
+            var toys = Sections(screen)[^1];
+            Assert.Equal("Toy box", toys.section);
+            Assert.Equal("cmenu", toys.names[0]);
+            Assert.Contains("cstelle", toys.names);
+            var tile = screen.transform.Find("Gallery/Viewport/Content/cstelle")!.gameObject;
+            Assert.Equal("Starry sky", TitleOf(tile));
+            Assert.Equal(Color.green, ((Texture2D)tile.transform.Find("Icon")!.GetComponent<RoundedPicture>()!.texture!).GetPixel(1, 1));
+
+            Tap(f, screen, "cstelle");
             Assert.False(screen.IsShown);
+            // The toy collection's back key is Escape: the gallery stays away; the home button comes back.
             f.Host.Key(KeyCode.Escape);
             Assert.False(screen.IsShown);
             Tap(f, screen, "Home");
             Assert.True(screen.IsShown);
         }
-        finally { Resources.Unregister("Prefab/ctesttoy"); }
+        finally
+        {
+            if (before != null) Calmora.ToyFramework.ToyCatalogue.Register(before); else Calmora.ToyFramework.ToyCatalogue.Unregister(entry);
+        }
     }
 
     [Fact]
