@@ -364,7 +364,11 @@ public class HomeScreenTests
     [InlineData(1920, 1080)]
     public void The_layout_fits_the_smallest_and_largest_windows_without_overlap_or_broken_words(int width, int height)
     {
-        var (f, host, screen) = Start(Fixture);
+        // A name with one word far wider than a tile, and one with many words.
+        var prefs = new HostPreferences();
+        prefs.SetDisplayName(Newer, "Supercalifragilisticexpialidociousgoo");
+        prefs.SetDisplayName(Older, "the softest slime I ever made on a rainy sunday afternoon");
+        var (f, host, screen) = Start(Fixture, prefs);
         using var run = f;
         f.Host.Backend.ScreenWidth = width;
         f.Host.Backend.ScreenHeight = height;
@@ -378,6 +382,10 @@ public class HomeScreenTests
             for (int j = i + 1; j < boxes.Count; j++) Assert.False(boxes[i].Overlaps(boxes[j]), $"{boxes[i]} overlaps {boxes[j]}");
         }
         Assert.InRange(layout.Columns, width < 600 ? 2 : 6, 8);
+        // Too wide for a narrow tile even at the smallest size: cut short, never broken inside.
+        var longOne = TitleOf(screen.transform.Find("Gallery/Viewport/Content/" + Newer)!.gameObject);
+        if (width < 600) Assert.Equal("Supercali", longOne[..9]);
+        if (width < 600) Assert.EndsWith("…", longOne);
 
         // Every text fits its rectangle: no word wider than a line, no line past the bottom.
         foreach (var text in screen.transform.Find("Gallery")!.GetComponentsInChildren<Text>())
