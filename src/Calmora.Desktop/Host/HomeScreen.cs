@@ -38,6 +38,8 @@ public sealed class HomeScreen : Behaviour
     Notice notice = null!;
     GalleryLayout layout = null!;
     (int w, int h) builtFor;
+    /// <summary>Set by a control that changes what the gallery shows; the gallery is built again in the next update, not under the control's own click.</summary>
+    bool rebuildDue;
     /// <summary>What was last opened successfully; the gallery may close onto it.</summary>
     string? opened;
     bool editorOpen;
@@ -148,6 +150,7 @@ public sealed class HomeScreen : Behaviour
     /// <summary>Builds the gallery again for the current window size and content, keeping the scroll position and the focus.</summary>
     public void Rebuild()
     {
+        rebuildDue = false;
         string? focusName = focus.Clear();
         float scrolled = content != null ? content.anchoredPosition.Y : 0f;
         if (content != null) DestroyImmediate(content.gameObject);
@@ -165,8 +168,8 @@ public sealed class HomeScreen : Behaviour
         scroll.content = content;
 
         var actions = new GalleryActions(
-            FlipSound: () => { host.SetSound(!host.SoundOn); Rebuild(); },
-            FlipVibration: () => { host.SetVibration(!host.VibrationOn); Rebuild(); },
+            FlipSound: () => { host.SetSound(!host.SoundOn); rebuildDue = true; },
+            FlipVibration: () => { host.SetVibration(!host.VibrationOn); rebuildDue = true; },
             ToggleDeveloper: developer.Toggle,
             CreateSlime: OpenEditor,
             WelcomeTour: StartWelcomeTour,
@@ -310,7 +313,7 @@ public sealed class HomeScreen : Behaviour
     {
         if (method is "onCallASMRCreateSlime" or "onCallCloseCreateSlime") editorOpen = false;
         if (method == "onCallIOSForWelClose") tourOpen = false;
-        if (method == "onCallASMRCreateSlime" && gallery.activeSelf) Rebuild();
+        if (method == "onCallASMRCreateSlime") rebuildDue = true;
         developer.Refresh();
     }
 
@@ -331,7 +334,7 @@ public sealed class HomeScreen : Behaviour
         host.Preferences.ForgetDisplayName(name);
         builder.ForgetIcons(name);
         if (opened == name) opened = null;
-        Rebuild();
+        rebuildDue = true;
         notice.Say($"“{shown}” was deleted.");
     }
 
@@ -351,7 +354,7 @@ public sealed class HomeScreen : Behaviour
         // The editor has its own way out; the home button would only sit on its controls.
         bool homeWanted = !gallery.activeSelf && !editorOpen;
         if (homeButton.activeSelf != homeWanted) homeButton.SetActive(homeWanted);
-        if (gallery.activeSelf && (Screen.width, Screen.height) != builtFor) Rebuild();
+        if (gallery.activeSelf && (rebuildDue || (Screen.width, Screen.height) != builtFor)) Rebuild();
 
         if (Input.GetKeyDown(KeyCode.F12)) developer.Toggle();
         if (Input.GetKeyDown(KeyCode.Escape)) OnEscape();
