@@ -203,13 +203,15 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void The_editor_card_says_the_editor_is_coming_until_it_is_part_of_the_build()
+    public void The_editor_card_opens_the_editor_and_says_it_is_coming_in_a_build_without_one()
     {
         var (f, host, screen) = Start();
         using var run = f;
-        bool inBuild = ContentCatalog.EditorAvailable;
-        if (!inBuild)
+        Resources.Unregister(ContentCatalog.EditorTemplate);
+        try
         {
+            screen.Rebuild();
+            f.Step();
             Tap(f, screen, "CreateSlime");
             f.Step();
             Assert.True(screen.IsShown);
@@ -217,20 +219,19 @@ public class HomeScreenTests
             Assert.Null(f.Scene.CreateSlimeGo);
             Assert.Empty(f.Log.Errors);
             Assert.Contains("coming soon", Named(screen, "CreateSlime").transform.Find("Line")!.GetComponent<Text>()!.text);
-            Resources.RegisterTemplate(ContentCatalog.EditorTemplate, () => GameObject.CreateDetached("CreateSlime"));
         }
-        try
-        {
-            Tap(f, screen, "CreateSlime");
-            f.Step();
-            Assert.NotNull(f.Scene.CreateSlimeGo);
-            Assert.False(screen.IsShown);
-            // The editor has its own way out: no home button over it, and Escape is its own.
-            Assert.False(screen.transform.Find("Home")!.gameObject.activeSelf);
-            f.Host.Key(KeyCode.Escape);
-            Assert.False(screen.IsShown);
-        }
-        finally { if (!inBuild) Resources.Unregister(ContentCatalog.EditorTemplate); }
+        finally { Calmora.Content.Editor.CreateSlimeBuilder.Register(); }
+
+        screen.Rebuild();
+        f.Step();
+        Tap(f, screen, "CreateSlime");
+        f.Step();
+        Assert.NotNull(f.Scene.CreateSlimeGo);
+        Assert.False(screen.IsShown);
+        // The editor has its own way out: no home button over it, and Escape is its own.
+        Assert.False(screen.transform.Find("Home")!.gameObject.activeSelf);
+        f.Host.Key(KeyCode.Escape);
+        Assert.False(screen.IsShown);
     }
 
     [Fact]
