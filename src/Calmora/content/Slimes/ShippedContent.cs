@@ -365,7 +365,7 @@ public sealed class ShippedContent
                     var r = Deform(m, SquelchSoft, StartSquish);
                     var d = r.deformData!;
                     d.springForce = 16f; d.damping = 2f; d.force = 1300f; d.deformationDist = 0.25f; d.disturbancePointsNumber = 8;
-                    return r;
+                    return LitForPale(r);
                 },
                 () => DeformIcon("tex_vanilla", m, seed: 22));
         }
@@ -377,7 +377,7 @@ public sealed class ShippedContent
                     var r = Deform(m, SquelchBubbly, StartPop);
                     r.deformData!.allDecorations = ["flower", "flower", "star", "heart", "pearl"];
                     r.deformData.decorationScale = 1.3f;
-                    return r;
+                    return LitForPale(r);
                 },
                 () => DeformIcon("tex_party", m, IconPieces(), seed: 23));
         }
@@ -408,7 +408,7 @@ public sealed class ShippedContent
         {
             var m = Mat("adecoration", "tex_pearl_white", White, 0.85f, deform: true);
             AddSlime("adecoration", "the decoration editor's plain pearl-white plane (it gets a private material copy when loaded)",
-                () => Deform(m, SquelchSoft, StartPlop),
+                () => LitForPale(Deform(m, SquelchSoft, StartPlop)),
                 () => DeformIcon("tex_pearl_white", m, seed: 24));
         }
         {
