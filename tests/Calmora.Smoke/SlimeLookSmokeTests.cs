@@ -23,16 +23,18 @@ public sealed class SlimeLookSmokeTests
     static bool Clipped(Color32 c) => c.r >= 247 && c.g >= 247 && c.b >= 247;
     static bool Crushed(Color32 c) => c.r <= 8 && c.g <= 8 && c.b <= 8;
 
-    static (double clipped, double crushed) Shares(Texture2D t)
+    /// <summary>Shares of clipped and crushed pixels, and the count of pixels of exactly black (what a not-a-number shade draws).</summary>
+    static (double clipped, double crushed, int nothing) Shares(Texture2D t)
     {
-        int white = 0, black = 0;
+        int white = 0, black = 0, nothing = 0;
         var pixels = t.RawPixels;
         foreach (var c in pixels)
         {
             if (Clipped(c)) white++;
             else if (Crushed(c)) black++;
+            if (c.r == 0 && c.g == 0 && c.b == 0) nothing++;
         }
-        return (white / (double)pixels.Length, black / (double)pixels.Length);
+        return (white / (double)pixels.Length, black / (double)pixels.Length, nothing);
     }
 
     static string Script(IReadOnlyList<string> slimes, string outDir, out int frames)
@@ -88,9 +90,9 @@ public sealed class SlimeLookSmokeTests
                 {
                     var shot = LoadScreenshot(Path.Combine(work, $"{name}_{moment}.png"));
                     Assert.Equal((Width, Height), (shot.width, shot.height));
-                    var (clipped, crushed) = Shares(shot);
-                    if (clipped > MaxClipped || crushed > MaxCrushed)
-                        faults.Add(FormattableString.Invariant($"{name} after {moment}: {clipped:P1} clipped to white, {crushed:P2} crushed to black"));
+                    var (clipped, crushed, nothing) = Shares(shot);
+                    if (clipped > MaxClipped || crushed > MaxCrushed || nothing > 0)
+                        faults.Add(FormattableString.Invariant($"{name} after {moment}: {clipped:P1} clipped to white, {crushed:P2} crushed to black, {nothing} pixels of pure black"));
                 }
             }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
