@@ -1,0 +1,104 @@
+using System.Numerics;
+using Calmora.Platform;
+
+namespace Calmora.Toys.Physics;
+
+/// <summary>Small builders the physics toys' templates share: holders, lit and flat meshes, boxes, texts and sound sources.</summary>
+internal static class PhysicsToyParts
+{
+    public static GameObject Child(string name, Transform? parent, Vector3 localPosition = default)
+    {
+        var go = GameObject.CreateDetached(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+
+    /// <summary>A mesh drawn with <paramref name="material"/>.</summary>
+    public static MeshRenderer Show(GameObject go, Mesh mesh, Material material)
+    {
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = material;
+        return r;
+    }
+
+    public static Material Lit(string name, Texture2D? texture, Color color, float gloss = 0.3f)
+    {
+        var m = new Material(Shader.Find("Standard")) { name = name, color = color };
+        if (texture != null) m.mainTexture = texture;
+        m.SetFloat("_Glossiness", gloss);
+        return m;
+    }
+
+    public static Material Flat(string name, Texture2D? texture, Color color)
+    {
+        var m = new Material(Shader.Find(texture != null ? "Unlit/Texture" : "Unlit/Color")) { name = name, color = color };
+        if (texture != null) m.mainTexture = texture;
+        return m;
+    }
+
+    /// <summary>A box of <paramref name="size"/> that is both seen (when a material is given) and collided with.</summary>
+    public static GameObject Box(string name, Transform parent, Vector3 centre, Vector3 size, Material? material, PhysicMaterial? surface = null)
+    {
+        var go = Child(name, parent, centre);
+        go.transform.localScale = size;
+        if (material != null) Show(go, PrimitiveMeshes.Get(PrimitiveType.Cube), material);
+        var col = go.AddComponent<BoxCollider>();
+        col.sharedMaterial = surface;
+        return go;
+    }
+
+    /// <summary>A quad of <paramref name="width"/> × <paramref name="height"/> in its xy plane facing −z, its texture repeated <paramref name="tiles"/> times.</summary>
+    public static Mesh Quad(string name, float width, float height, Vector2 tiles)
+    {
+        float w = width * 0.5f, h = height * 0.5f;
+        var mesh = new Mesh
+        {
+            name = name,
+            vertices = new[] { new Vector3(-w, -h, 0f), new Vector3(w, -h, 0f), new Vector3(-w, h, 0f), new Vector3(w, h, 0f) },
+            uv = new[] { Vector2.Zero, new Vector2(tiles.X, 0f), new Vector2(0f, tiles.Y), tiles },
+            normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ },
+            triangles = new[] { 0, 2, 1, 2, 3, 1 },
+        };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>Scene text centred on its object, <paramref name="height"/> units per line.</summary>
+    public static TextMesh Text(string name, Transform parent, Vector3 position, float height, Color color, string text, TextAnchor anchor = TextAnchor.MiddleCenter)
+    {
+        var go = Child(name, parent, position);
+        var t = go.AddComponent<TextMesh>();
+        t.fontSize = 64;
+        t.characterSize = height / (0.1f * 64f);
+        t.anchor = anchor;
+        t.alignment = TextAlignment.Center;
+        t.color = color;
+        t.text = text;
+        return t;
+    }
+
+    /// <summary>Tweens the opacity of an interface picture or text (found again by the graphic for cancelling).</summary>
+    public static Tweener Fade(Platform.UI.Graphic g, float alpha, float seconds)
+    {
+        var c = g.color;
+        return Tween.To(() => g.color, v => g.color = v, new Color(c.r, c.g, c.b, alpha), seconds).SetTarget(g);
+    }
+
+    /// <summary>Tweens the opacity of a sprite.</summary>
+    public static Tweener Fade(SpriteRenderer r, float alpha, float seconds)
+    {
+        var c = r.color;
+        return Tween.To(() => r.color, v => r.color = v, new Color(c.r, c.g, c.b, alpha), seconds).SetTarget(r);
+    }
+
+    public static AudioSource Source(GameObject go, AudioClip? clip, float volume = 1f)
+    {
+        var s = go.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        s.clip = clip;
+        s.volume = volume;
+        return s;
+    }
+}
