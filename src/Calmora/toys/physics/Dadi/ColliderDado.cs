@@ -23,7 +23,7 @@ public class ColliderDado : Behaviour
         oldPosition = p;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (dado != null && velocita > sogliaSuono) dado.Rumore();
     }

@@ -33,13 +33,14 @@ public static class DadiToy
         var root = GameObject.CreateDetached("Dadi");
         var t = root.transform;
 
-        var camGo = Child("DadiCamera", t, new Vector3(0f, 17f, 0f));
+        var camGo = Child("DadiCamera", t, new Vector3(0f, 30f, -0.35f));
         camGo.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
         var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
+        // Far and narrow: a die thrown up to the lid still looks as if it were in the tray.
+        cam.fieldOfView = 28f;
         cam.depth = 1f;
         cam.nearClipPlane = 1f;
-        cam.farClipPlane = 40f;
+        cam.farClipPlane = 60f;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.2f, 0.12f, 0.07f, 1f);
 
@@ -73,9 +74,9 @@ public static class DadiToy
         var punti = Text("ScrittaPunti", t, new Vector3(0f, 3f, 0f), 3f, textColor, "");
         punti.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
         punti.transform.localScale = Vector3.Zero;
-        var winsText = Text("ScrittaWins", t, new Vector3(-hx, 1f, hz + 1.2f), 0.6f, textColor, "WINS:0", TextAnchor.MiddleLeft);
+        var winsText = Text("ScrittaWins", t, new Vector3(-hx, 1f, -hz - 1.2f), 0.6f, textColor, "WINS:0", TextAnchor.MiddleLeft);
         winsText.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-        var rollsText = Text("ScrittaLoss", t, new Vector3(hx, 1f, hz + 1.2f), 0.6f, textColor, "ROLLS:0", TextAnchor.MiddleRight);
+        var rollsText = Text("ScrittaLoss", t, new Vector3(hx, 1f, -hz - 1.2f), 0.6f, textColor, "ROLLS:0", TextAnchor.MiddleRight);
         rollsText.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
 
         var dadi = root.AddComponent<Dadi>();
