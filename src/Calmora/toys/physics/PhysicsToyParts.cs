@@ -14,6 +14,28 @@ internal static class PhysicsToyParts
         return go;
     }
 
+    /// <summary>Height of the scene a flat toy shows (the play scene's view on a 9:16 screen).</summary>
+    public const float ViewHalfHeight = 6.7f;
+
+    /// <summary>
+    /// The toy's own camera (the play scene switches its camera off while a toy is open), tagged as
+    /// the main camera so that pointer rays and screen conversions use it.
+    /// </summary>
+    public static Camera ToyCamera(Transform parent, Color background, bool orthographic = true)
+    {
+        var go = Child("Camera", parent, new Vector3(0f, 0f, -20f));
+        go.tag = "MainCamera";
+        var cam = go.AddComponent<Camera>();
+        cam.orthographic = orthographic;
+        cam.orthographicSize = ViewHalfHeight;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 100f;
+        cam.depth = 1f;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = background;
+        return cam;
+    }
+
     /// <summary>A mesh drawn with <paramref name="material"/>.</summary>
     public static MeshRenderer Show(GameObject go, Mesh mesh, Material material)
     {

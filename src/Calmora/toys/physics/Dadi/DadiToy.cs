@@ -35,6 +35,8 @@ public static class DadiToy
 
         var camGo = Child("DadiCamera", t, new Vector3(0f, 30f, -0.35f));
         camGo.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+        // The play scene's camera is off while a toy is open: this one is the main camera.
+        camGo.tag = "MainCamera";
         var cam = camGo.AddComponent<Camera>();
         // Far and narrow: a die thrown up to the lid still looks as if it were in the tray.
         cam.fieldOfView = 28f;

@@ -1,0 +1,104 @@
+using Calmora.Content;
+using Calmora.Platform;
+
+namespace Calmora.Toys.Physics;
+
+/// <summary>The fifteen puzzle's pictures: a bevelled light-wood tile and the dark walnut frame with its recessed floor.</summary>
+public static class QuindiciContent
+{
+    public const int TilePixels = 160;
+    public const float PixelsPerUnit = 100f;
+
+    sealed class Set
+    {
+        public Sprite tile = null!, frame = null!;
+        public IEnumerable<EngineObject> All() => new EngineObject[] { tile, frame, tile.texture, frame.texture };
+    }
+
+    static Set? made;
+    static Set Assets => made != null && !made.All().Any(EngineObject.IsGone) ? made : made = new Set { tile = Tile(), frame = Frame() };
+
+    public static Sprite TileSprite => Assets.tile;
+    public static Sprite FrameSprite => Assets.frame;
+
+    static Sprite Tile()
+    {
+        const int S = TilePixels;
+        var t = ContentPaint.New(S, S, new Color(0f, 0f, 0f, 0f), "quindici_tile");
+        var pale = ContentPaint.Rgb(236, 200, 146);
+        var deep = ContentPaint.Rgb(204, 156, 100);
+        for (int y = 0; y < S; y++)
+        for (int x = 0; x < S; x++)
+        {
+            float d = ContentPaint.RoundRectDistance(x + 0.5f, y + 0.5f, 3, 3, S - 3, S - 3, 16);
+            if (d >= 0.5f) continue;
+            float grain = ContentPaint.Fbm(x * 0.012f, y * 0.09f, 2101, 4);
+            float ring = 0.5f + 0.5f * MathF.Sin(y * 0.11f + grain * 8f);
+            var c = ContentPaint.Mix(deep, pale, 0.35f + 0.45f * ring * grain + 0.2f * grain);
+            // Bevel: light from the top left.
+            if (d > -12f)
+            {
+                float edge = 1f - Math.Clamp(-d / 12f, 0f, 1f);
+                bool lit = x < S - y;
+                c = ContentPaint.Mix(c, lit ? Color.white : ContentPaint.Rgb(120, 80, 40), edge * (lit ? 0.3f : 0.45f));
+            }
+            ContentPaint.Over(t, x, y, c, Math.Clamp(0.5f - d, 0f, 1f));
+        }
+        t.Apply();
+        return Sprite.Create(t, new Rect(0, 0, S, S), new System.Numerics.Vector2(0.5f, 0.5f), PixelsPerUnit);
+    }
+
+    static Sprite Frame()
+    {
+        const int S = 720;
+        var t = ContentPaint.New(S, S, new Color(0f, 0f, 0f, 0f), "quindici_frame");
+        const int Wall = 40;
+        for (int y = 0; y < S; y++)
+        for (int x = 0; x < S; x++)
+        {
+            float outer = ContentPaint.RoundRectDistance(x + 0.5f, y + 0.5f, 2, 2, S - 2, S - 2, 26);
+            if (outer >= 0.5f) continue;
+            float inner = ContentPaint.RoundRectDistance(x + 0.5f, y + 0.5f, Wall, Wall, S - Wall, S - Wall, 6);
+            float grain = ContentPaint.Fbm(x * 0.01f, y * 0.06f, 2111, 4);
+            Color c;
+            if (inner < 0f)
+            {
+                // The recessed floor, shadowed along its top and left walls.
+                float shade = Math.Clamp(1f - MathF.Min(x - Wall, S - Wall - y) / 26f, 0f, 1f);
+                c = ContentPaint.Mix(ContentPaint.Rgb(70, 44, 28), ContentPaint.Rgb(40, 24, 14), shade * 0.7f + grain * 0.2f);
+            }
+            else
+            {
+                c = ContentPaint.Mix(ContentPaint.Rgb(92, 54, 30), ContentPaint.Rgb(134, 84, 46), grain);
+                if (inner < 4f) c = ContentPaint.Mix(c, Color.black, 0.4f);
+            }
+            ContentPaint.Over(t, x, y, c, Math.Clamp(0.5f - outer, 0f, 1f));
+        }
+        t.Apply();
+        return Sprite.Create(t, new Rect(0, 0, S, S), new System.Numerics.Vector2(0.5f, 0.5f), PixelsPerUnit);
+    }
+
+    /// <summary>The icon: four tiles in the frame's corner, numbered as the toy draws them.</summary>
+    public static Texture2D PaintIcon()
+    {
+        const int S = 256;
+        var icon = ContentPaint.New(S, S, ContentPaint.Rgb(70, 44, 28), "icon_quindici");
+        var tile = TileSprite.texture;
+        for (int k = 0; k < 4; k++)
+        {
+            if (k == 3) continue; // the gap
+            int x0 = 12 + k % 2 * 120, y0 = 132 - k / 2 * 120;
+            for (int y = 0; y < 112; y++)
+            for (int x = 0; x < 112; x++)
+            {
+                var c = tile.GetPixelBilinear((x + 0.5f) / 112f, (y + 0.5f) / 112f);
+                ContentPaint.Over(icon, x0 + x, y0 + y, new Color(c.r, c.g, c.b, 1f), c.a);
+            }
+            // A number drawn as bars: 1, 2 and 3 strokes.
+            for (int bar = 0; bar <= k; bar++)
+                ContentPaint.Capsule(icon, x0 + 56 + (bar - k * 0.5f) * 22, y0 + 30, x0 + 56 + (bar - k * 0.5f) * 22, y0 + 82, 6, ContentPaint.Rgb(92, 46, 24));
+        }
+        icon.Apply();
+        return icon;
+    }
+}
