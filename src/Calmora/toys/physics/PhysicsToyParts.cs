@@ -87,6 +87,31 @@ internal static class PhysicsToyParts
         return mesh;
     }
 
+    /// <summary>A disc of <paramref name="radius"/> in its xy plane facing −z, textured across its square.</summary>
+    public static Mesh Disc(string name, float radius, int segments = 64)
+    {
+        var verts = new Vector3[segments + 1];
+        var uvs = new Vector2[segments + 1];
+        var norms = new Vector3[segments + 1];
+        var tris = new int[segments * 3];
+        uvs[0] = new Vector2(0.5f, 0.5f);
+        norms[0] = -Vector3.UnitZ;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i / (float)segments * MathF.Tau;
+            verts[i + 1] = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f);
+            uvs[i + 1] = new Vector2(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a));
+            norms[i + 1] = -Vector3.UnitZ;
+            // Clockwise as seen from −z.
+            tris[i * 3] = 0;
+            tris[i * 3 + 1] = (i + 1) % segments + 1;
+            tris[i * 3 + 2] = i + 1;
+        }
+        var mesh = new Mesh { name = name, vertices = verts, uv = uvs, normals = norms, triangles = tris };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     /// <summary>Scene text centred on its object, <paramref name="height"/> units per line.</summary>
     public static TextMesh Text(string name, Transform parent, Vector3 position, float height, Color color, string text, TextAnchor anchor = TextAnchor.MiddleCenter)
     {
