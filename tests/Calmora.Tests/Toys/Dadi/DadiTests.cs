@@ -1,17 +1,21 @@
 using System.Numerics;
 using Calmora.Platform;
 using Calmora.Toys.Physics;
+using Calmora.ToyFramework;
 using Xunit;
 
 namespace Calmora.Tests.Toys.Dadi;
 
 public sealed class DadiTests : IDisposable
 {
-    readonly PhysicsToyScene toy = new("cdadi");
-    Calmora.Toys.Physics.Dadi Dadi => toy.Find<Calmora.Toys.Physics.Dadi>();
+    readonly ToyHarness toy = ToyHarness.Open(Controller.Gioco.DADI);
+    Calmora.Toys.Physics.Dadi Dadi => toy.Component<Calmora.Toys.Physics.Dadi>()!;
     Dado Die(int i) => Dadi.dadi[i]!;
 
     public void Dispose() => toy.Dispose();
+
+    static int Plays(string clip) => AudioSystem.Current.PlayLog.Count(e => e.ClipName == clip);
+    int Vibrations(string level) => toy.Bridge.CallsTo("onVibratorIos").Count(c => c == "onVibratorIos\t" + level);
 
     /// <summary>Lays die <paramref name="i"/> still on the felt with <paramref name="value"/> on top, turned by <paramref name="turn"/> degrees.</summary>
     void Lay(int i, int value, float turn = 0f)
@@ -61,7 +65,7 @@ public sealed class DadiTests : IDisposable
         Assert.Equal((a + b).ToString(System.Globalization.CultureInfo.InvariantCulture), Dadi.scrittaPunti!.text);
         Assert.Equal("ROLLS:1", Dadi.scrittaLoss!.text);
         Assert.Equal("WINS:" + winsExpected, Dadi.scrittaWins!.text);
-        Assert.Equal(winsExpected, toy.Plays("dadi_applause"));
+        Assert.Equal(winsExpected, Plays("dadi_applause"));
         // The sum shows for a second, then hides, and the shake detector listens again.
         toy.Seconds(0.5f);
         Assert.Equal(1f, Dadi.scrittaPunti.transform.localScale.Y, 3);
@@ -75,7 +79,7 @@ public sealed class DadiTests : IDisposable
     public void A_hard_shake_throws_the_dice_which_stay_in_the_tray_and_settle_flat_on_a_face()
     {
         for (int frame = 0; frame < 12; frame++) { Dadi.Agita(); toy.Step(); }
-        Assert.Equal(12, toy.Vibrations("5"));
+        Assert.Equal(12, Vibrations("5"));
         Assert.False(Die(0).IsFermo() && Die(1).IsFermo());
         Dadi.FineShake();
         // A second end of shake while waiting replaces the check: one throw, one roll.

@@ -1,14 +1,19 @@
 using Calmora.Toys.Physics;
+using Calmora.Platform;
+using Calmora.ToyFramework;
 using Xunit;
 
 namespace Calmora.Tests.Toys.Tris;
 
 public sealed class TrisTests : IDisposable
 {
-    readonly PhysicsToyScene toy = new("ctris");
-    TrisController Tris => toy.Find<TrisController>();
+    readonly ToyHarness toy = ToyHarness.Open(Controller.Gioco.TRIS);
+    TrisController Tris => toy.Component<TrisController>()!;
 
     public void Dispose() => toy.Dispose();
+
+    static int Plays(string clip) => AudioSystem.Current.PlayLog.Count(e => e.ClipName == clip);
+    int Vibrations(string level) => toy.Bridge.CallsTo("onVibratorIos").Count(c => c == "onVibratorIos\t" + level);
 
     void Board(string cells)
     {
@@ -63,8 +68,8 @@ public sealed class TrisTests : IDisposable
         Tris.CliccaHotspot(4);
         Assert.Equal(1, Tris.matrice[4]);
         Assert.True(Tris.cantTouch);
-        Assert.Equal(1, toy.Plays("tris_segno"));
-        Assert.Equal(1, toy.Vibrations("5"));
+        Assert.Equal(1, Plays("tris_segno"));
+        Assert.Equal(1, Vibrations("5"));
 
         // Taps while the cross fades in, and on an occupied cell, are ignored.
         Tris.CliccaHotspot(0);
@@ -88,7 +93,7 @@ public sealed class TrisTests : IDisposable
         Assert.True(Tris.vinto);
         var line = Tris.lineeVittoria[0]!;
         Assert.True(line.activeSelf);
-        Assert.Equal(1, toy.Plays("tris_vittoria"));
+        Assert.Equal(1, Plays("tris_vittoria"));
         // The computer does not move on a won board.
         toy.Seconds(0.5f);
         Assert.Equal(0, Tris.matrice[5]);
@@ -106,7 +111,7 @@ public sealed class TrisTests : IDisposable
         Tris.ControllaSeVinto();
         Assert.True(Tris.lineeVittoria[1]!.activeSelf);
         Assert.False(Tris.lineeVittoria[0]!.activeSelf);
-        Assert.Equal(1, toy.Plays("tris_sconfitta"));
+        Assert.Equal(1, Plays("tris_sconfitta"));
         Assert.Equal(TrisContent.CerchioColore.r, Tris.lineeVittoria[1]!.GetComponent<Calmora.Platform.UI.Image>()!.color.r, 3);
     }
 
@@ -115,7 +120,7 @@ public sealed class TrisTests : IDisposable
     {
         Board("XOXXOOOX_");
         Tris.CliccaHotspot(8);
-        Assert.Equal(1, toy.Plays("tris_pareggio"));
+        Assert.Equal(1, Plays("tris_pareggio"));
         Assert.All(Tris.matrice, c => Assert.Equal(0, c));
         Assert.False(Tris.vinto);
     }

@@ -16,14 +16,14 @@ public static class PuzzleContent
 {
     public const int Grid = 3;
     public const int Pieces = Grid * Grid;
-    /// <summary>Pixels of one cell; pictures are drawn at 100 pixels per scene unit.</summary>
+    /// <summary>Pixels of one cell; pictures are drawn at 120 pixels per scene unit.</summary>
     public const int CellPixels = PuzzlePictures.Size / Grid;
-    public const float PixelsPerUnit = 100f;
+    public const float PixelsPerUnit = 120f;
     public const float CellUnits = CellPixels / PixelsPerUnit;
     /// <summary>Room around a cell for the knobs.</summary>
-    const int Margin = 56;
+    const int Margin = 64;
     public const int PiecePixels = CellPixels + 2 * Margin;
-    const float KnobOffset = CellPixels * 0.12f, KnobRadius = CellPixels * 0.16f;
+    const float KnobOffset = CellPixels * 0.2f, KnobRadius = CellPixels * 0.14f, NeckHalfWidth = CellPixels * 0.075f;
     /// <summary>Board angle of each picture.</summary>
     public static readonly float[] Angles = { 0f, 270f, 90f, 180f };
 
@@ -31,9 +31,10 @@ public static class PuzzleContent
     {
         public Sprite[][] pieces = null!;
         public Sprite board = null!, flash = null!;
+        public Texture2D table = null!;
         public AudioClip placed = null!, victory = null!, shutter = null!;
         public IEnumerable<EngineObject> All() =>
-            pieces.SelectMany(p => p).Concat(new EngineObject[] { board, flash, placed, victory, shutter });
+            pieces.SelectMany(p => p).Concat(new EngineObject[] { board, flash, table, placed, victory, shutter });
     }
 
     static Set? made;
@@ -51,6 +52,7 @@ public static class PuzzleContent
     public static Sprite[] PieceSprites(int picture) => Assets.pieces[picture];
     public static Sprite Board => Assets.board;
     public static Sprite Flash => Assets.flash;
+    public static Texture2D TableTexture => Assets.table;
     public static AudioClip PlacedClip => Assets.placed;
     public static AudioClip VictoryClip => Assets.victory;
     public static AudioClip ShutterClip => Assets.shutter;
@@ -67,6 +69,7 @@ public static class PuzzleContent
         s.board = Sprite.Create(PaintBoard(), new Rect(0, 0, BoardPixels, BoardPixels), new Vector2(0.5f, 0.5f), PixelsPerUnit);
         var white = ContentPaint.New(8, 8, Color.white, "puzzle_flash");
         s.flash = Sprite.Create(white, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 1f);
+        s.table = PaintTable();
         s.placed = Placed().ToClip("puzzle_pezzo");
         s.victory = Victory().ToClip("puzzle_vittoria");
         s.shutter = Shutter().ToClip("puzzle_otturatore");
@@ -112,7 +115,13 @@ public static class PuzzleContent
             if (sides[s] == 0) continue;
             var o = Outward[s];
             var centre = o * (half + KnobOffset * sides[s]);
+            // A round head on a narrow neck that joins it to the edge.
             float knob = Vector2.Distance(new Vector2(x, y), centre) - KnobRadius;
+            var p = new Vector2(x, y);
+            float along = Vector2.Dot(p, o), across = MathF.Abs(Vector2.Dot(p, new Vector2(-o.Y, o.X)));
+            float neckFrom = sides[s] > 0 ? half - 2f : half - KnobOffset, neckTo = sides[s] > 0 ? half + KnobOffset : half + 2f;
+            float neck = MathF.Max(across - NeckHalfWidth, MathF.Max(neckFrom - along, along - neckTo));
+            knob = MathF.Min(knob, neck);
             d = sides[s] > 0 ? MathF.Min(d, knob) : MathF.Max(d, -knob);
         }
         return d;
@@ -182,6 +191,24 @@ public static class PuzzleContent
             ContentPaint.Fill(t, cx - PiecePixels * 0.5f, cy - PiecePixels * 0.5f, cx + PiecePixels * 0.5f, cy + PiecePixels * 0.5f,
                 (x, y) => MathF.Abs(PieceDistance(sides, x - cx, y - cy) + 1.5f) - 1.2f, new Color(0.2f, 0.12f, 0.06f, 0.55f));
         }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Soft blue linen for the table the board lies on; it tiles.</summary>
+    static Texture2D PaintTable()
+    {
+        const int S = 128;
+        var t = ContentPaint.New(S, S, Color.white, "puzzle_table");
+        for (int y = 0; y < S; y++)
+        for (int x = 0; x < S; x++)
+        {
+            float warp = 0.5f + 0.5f * MathF.Sin(x * MathF.Tau / 4f), weft = 0.5f + 0.5f * MathF.Sin(y * MathF.Tau / 4f);
+            float slub = ContentPaint.Hash(x / 8, y, 2051) * 0.5f + ContentPaint.Hash(x, y / 8, 2052) * 0.5f;
+            float v = 0.55f + 0.15f * (warp * weft) + 0.2f * slub;
+            t.RawPixels[y * S + x] = ContentPaint.Mix(ContentPaint.Rgb(96, 132, 168), ContentPaint.Rgb(150, 182, 210), v);
+        }
+        t.wrapMode = TextureWrapMode.Repeat;
         t.Apply();
         return t;
     }
