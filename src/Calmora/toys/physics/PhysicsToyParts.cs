@@ -140,6 +140,28 @@ internal static class PhysicsToyParts
         return Tween.To(() => r.color, v => r.color = v, new Color(c.r, c.g, c.b, alpha), seconds).SetTarget(r);
     }
 
+    /// <summary>A burst of coloured sparks that plays when asked (a sunk ball, a hit target).</summary>
+    public static ParticleSystem Sparkles(string name, Transform parent, Vector3 position, Color from, Color to, float speed, float size, short count = 40)
+    {
+        var go = Child(name, parent, position);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.main.loop = false;
+        ps.main.playOnAwake = false;
+        ps.main.duration = 0.5f;
+        ps.main.startLifetime = new MinMaxCurve(0.5f, 1.1f);
+        ps.main.startSpeed = new MinMaxCurve(speed * 0.4f, speed);
+        ps.main.startSize = new MinMaxCurve(size * 0.5f, size);
+        ps.main.startColor = new MinMaxGradient(from, to);
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts(new[] { new Burst(0f, count) });
+        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
+        ps.shape.radius = size;
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.endMultiplier = 0.1f;
+        return ps;
+    }
+
     public static AudioSource Source(GameObject go, AudioClip? clip, float volume = 1f)
     {
         var s = go.AddComponent<AudioSource>();
