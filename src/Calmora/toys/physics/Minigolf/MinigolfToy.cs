@@ -77,7 +77,7 @@ public static class MinigolfToy
         ball.GetComponent<SphereCollider>()!.sharedMaterial = turf;
         var body = ball.AddComponent<Rigidbody>();
         body.mass = 0.2f;
-        body.drag = 0.9f;
+        body.drag = 0.45f;
         body.angularDrag = 1.5f;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         var trail = ball.AddComponent<TrailRenderer>();
