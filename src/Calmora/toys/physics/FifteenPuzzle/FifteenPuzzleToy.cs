@@ -11,7 +11,7 @@ namespace Calmora.Toys.Physics;
 /// flat 2D bodies that only slide where the gap lets them, and the spring grabber that lets two
 /// fingers push them.
 /// </summary>
-public static class QuindiciToy
+public static class FifteenPuzzleToy
 {
     public const int TileLayer = 22;
     public const float Cell = 1.6f;
@@ -21,7 +21,7 @@ public static class QuindiciToy
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void RegisterOnLoad() =>
-        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.QUINDICI, "Fifteen puzzle", Build, QuindiciContent.PaintIcon, PlayScript));
+        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.QUINDICI, "Fifteen puzzle", Build, FifteenPuzzleContent.PaintIcon, PlayScript));
 
     /// <summary>Push the tile left of the gap into it, then the one above the new gap down (540 × 960 window).</summary>
     public const string PlayScript =
@@ -40,7 +40,7 @@ public static class QuindiciToy
 
         var frame = Child("Cornice", t, new Vector3(Centre.X, Centre.Y, 0.5f));
         var frameLook = frame.AddComponent<SpriteRenderer>();
-        frameLook.sprite = QuindiciContent.FrameSprite;
+        frameLook.sprite = FifteenPuzzleContent.FrameSprite;
         frameLook.sortingOrder = -1;
         float inner = Cell * 4f, wall = 1f;
         foreach (var (name, offset, size) in new[]
@@ -67,7 +67,7 @@ public static class QuindiciToy
             tile.layer = TileLayer;
             tile.transform.localScale = new Vector3(0.97f, 0.97f, 1f);
             var look = tile.AddComponent<SpriteRenderer>();
-            look.sprite = QuindiciContent.TileSprite;
+            look.sprite = FifteenPuzzleContent.TileSprite;
             look.sortingOrder = 1;
             var box = tile.AddComponent<BoxCollider2D>();
             box.size = new Vector2(Cell, Cell);

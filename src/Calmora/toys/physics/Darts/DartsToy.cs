@@ -11,7 +11,7 @@ namespace Calmora.Toys.Physics;
 /// the dart waiting at the bottom with its press area, the board's reference points, the aim
 /// marker and the dart's shadow.
 /// </summary>
-public static class FreccetteToy
+public static class DartsToy
 {
     public const int DartLayer = 23;
     public static readonly Vector3 BoardCentre = new(0f, 2.135f, 0f);
@@ -24,7 +24,7 @@ public static class FreccetteToy
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void RegisterOnLoad() =>
-        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.FRECCETTE, "Darts", Build, FreccetteContent.PaintIcon, PlayScript));
+        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.FRECCETTE, "Darts", Build, DartsContent.PaintIcon, PlayScript));
 
     /// <summary>Two upward flicks from the dart (540 × 960 window): a short one, then one a little to the right.</summary>
     public const string PlayScript =
@@ -45,10 +45,10 @@ public static class FreccetteToy
         sun.intensity = 0.9f;
 
         var wall = Child("Muro", t, new Vector3(0f, 2f, 0.05f));
-        Show(wall, Quad("freccette_wall", 12f, 16f, new Vector2(3f, 2f)), Flat("freccette_wall", FreccetteContent.WallTexture, Color.white));
+        Show(wall, Quad("freccette_wall", 12f, 16f, new Vector2(3f, 2f)), Flat("freccette_wall", DartsContent.WallTexture, Color.white));
 
         var boardGo = Child("Bersaglio", t, BoardCentre);
-        Show(boardGo, Disc("freccette_board", BoardRadius, 96), Lit("freccette_board", FreccetteContent.BoardTexture, new Color(0.86f, 0.84f, 0.8f, 1f), 0.1f));
+        Show(boardGo, Disc("freccette_board", BoardRadius, 96), Lit("freccette_board", DartsContent.BoardTexture, new Color(0.86f, 0.84f, 0.8f, 1f), 0.1f));
         var rim = Child("Cerchio", boardGo.transform, new Vector3(0f, 0f, 0.1f));
         rim.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
         rim.transform.localScale = new Vector3(BoardRadius * 2.08f, 0.08f, BoardRadius * 2.08f);
@@ -57,7 +57,7 @@ public static class FreccetteToy
         {
             float a = i / 20f * MathF.Tau;
             var at = new Vector3(MathF.Sin(a), MathF.Cos(a), 0f) * (BoardRadius * 0.88f) + new Vector3(0f, 0f, -0.01f);
-            Text("Numero" + FreccetteContent.Numbers[i], boardGo.transform, at, 0.2f, new Color(0.95f, 0.95f, 0.92f, 1f), FreccetteContent.Numbers[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Text("Numero" + DartsContent.Numbers[i], boardGo.transform, at, 0.2f, new Color(0.95f, 0.95f, 0.92f, 1f), DartsContent.Numbers[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         Transform Marker(string name, Vector3 at) => Child(name, t, at).transform;
@@ -74,13 +74,13 @@ public static class FreccetteToy
         var steel = Lit("freccette_steel", null, new Color(0.85f, 0.86f, 0.9f, 1f), 0.9f);
         var tungsten = Lit("freccette_tungsten", null, new Color(0.42f, 0.44f, 0.48f, 1f), 0.8f);
         var shaftLook = Lit("freccette_shaft", null, new Color(0.1f, 0.1f, 0.12f, 1f), 0.6f);
-        Show(Child("Punta", dart.transform), FreccetteContent.PointMesh, steel);
-        Show(Child("Corpo", dart.transform), FreccetteContent.BarrelMesh, tungsten);
-        Show(Child("Asta", dart.transform), FreccetteContent.ShaftMesh, shaftLook);
-        var flights = Lit("freccette_flights", FreccetteContent.FlightTexture, Color.white, 0.2f);
-        Show(Child("Alette", dart.transform), FreccetteContent.FlightsMesh, flights);
+        Show(Child("Punta", dart.transform), DartsContent.PointMesh, steel);
+        Show(Child("Corpo", dart.transform), DartsContent.BarrelMesh, tungsten);
+        Show(Child("Asta", dart.transform), DartsContent.ShaftMesh, shaftLook);
+        var flights = Lit("freccette_flights", DartsContent.FlightTexture, Color.white, 0.2f);
+        Show(Child("Alette", dart.transform), DartsContent.FlightsMesh, flights);
         var shadow = Child("Ombra", dart.transform, new Vector3(0.14f, -0.2f, 0.58f));
-        Show(shadow, Quad("freccette_shadow", 0.5f, 0.5f, Vector2.One), new Material(Shader.Find("Unlit/Transparent")) { name = "freccette_shadow", mainTexture = FreccetteContent.ShadowTexture });
+        Show(shadow, Quad("freccette_shadow", 0.5f, 0.5f, Vector2.One), new Material(Shader.Find("Unlit/Transparent")) { name = "freccette_shadow", mainTexture = DartsContent.ShadowTexture });
         shadow.SetActive(false);
 
         // The press area: a generous box around the waiting dart.
@@ -102,9 +102,9 @@ public static class FreccetteToy
         darts.curvaY = new AnimationCurve(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(0.55f, 1.18f, 0f, 0f), new Keyframe(1f, 1f, -0.6f, 0f));
         darts.teleCamera = cam;
         darts.layerMask = 1 << DartLayer;
-        darts.lancio = FreccetteContent.WhooshClip;
-        darts.conficcato = FreccetteContent.ThudClip;
-        darts.applausi = FreccetteContent.ApplauseClip;
+        darts.lancio = DartsContent.WhooshClip;
+        darts.conficcato = DartsContent.ThudClip;
+        darts.applausi = DartsContent.ApplauseClip;
         return root;
     }
 }

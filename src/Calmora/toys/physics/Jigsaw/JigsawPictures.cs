@@ -8,7 +8,7 @@ namespace Calmora.Toys.Physics;
 /// balloons over green hills, a meadow of flowers with a butterfly, and a moonlit night over a
 /// small house. Each is <see cref="Size"/> pixels square, with pixel (0, 0) at the bottom left.
 /// </summary>
-public static class PuzzlePictures
+public static class JigsawPictures
 {
     public const int Size = 540;
 

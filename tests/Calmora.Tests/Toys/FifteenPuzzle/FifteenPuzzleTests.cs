@@ -4,9 +4,9 @@ using Calmora.ToyFramework;
 using Calmora.Toys.Physics;
 using Xunit;
 
-namespace Calmora.Tests.Toys.Quindici;
+namespace Calmora.Tests.Toys.FifteenPuzzle;
 
-public sealed class QuindiciTests
+public sealed class FifteenPuzzleTests
 {
     [Theory]
     [InlineData(2)]
@@ -45,11 +45,11 @@ public sealed class QuindiciTests
         // Tile 14 sits left of the gap (cell 15); tile 10 sits above it, walled in by its neighbours.
         var tile = c.cubetti[14]!;
         var from = toy.ScreenOf(tile);
-        var gap = toy.ScreenOf(new Vector3(QuindiciToy.CellCentre(15), 0f));
+        var gap = toy.ScreenOf(new Vector3(FifteenPuzzleToy.CellCentre(15), 0f));
         toy.Press(0, from.X, from.Y);
         for (int s = 1; s <= 30; s++) { var p = Vector2.Lerp(from, gap, s / 20f); toy.Move(0, MathF.Min(p.X, gap.X), p.Y); }
         toy.Seconds(1f).Release(0).Seconds(0.5f);
-        Assert.True(Vector2.Distance(MathX.XY(tile.transform.position), QuindiciToy.CellCentre(15)) < 0.3f);
+        Assert.True(Vector2.Distance(MathX.XY(tile.transform.position), FifteenPuzzleToy.CellCentre(15)) < 0.3f);
 
         var blocked = c.cubetti[10]!;
         var start = MathX.XY(blocked.transform.position);

@@ -10,7 +10,7 @@ namespace Calmora.Toys.Physics;
 /// map onto one pip picture, a green felt floor in a wooden tray, the clack of a die on felt and
 /// a round of applause. Everything is seeded, so each build makes the same pixels and samples.
 /// </summary>
-public static class DadiContent
+public static class DiceContent
 {
     /// <summary>Pixels of one face in the pip picture (three faces a row, two rows).</summary>
     public const int FaceSize = 128;

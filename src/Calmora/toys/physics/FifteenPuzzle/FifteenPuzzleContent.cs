@@ -4,7 +4,7 @@ using Calmora.Platform;
 namespace Calmora.Toys.Physics;
 
 /// <summary>The fifteen puzzle's pictures: a bevelled light-wood tile and the dark walnut frame with its recessed floor.</summary>
-public static class QuindiciContent
+public static class FifteenPuzzleContent
 {
     public const int TilePixels = 160;
     public const float PixelsPerUnit = 100f;

@@ -4,9 +4,9 @@ using Calmora.Toys.Physics;
 using Calmora.ToyFramework;
 using Xunit;
 
-namespace Calmora.Tests.Toys.Dadi;
+namespace Calmora.Tests.Toys.Dice;
 
-public sealed class DadiTests : IDisposable
+public sealed class DiceTests : IDisposable
 {
     readonly ToyHarness toy = ToyHarness.Open(Controller.Gioco.DADI);
     Calmora.Toys.Physics.Dadi Dadi => toy.Component<Calmora.Toys.Physics.Dadi>()!;
@@ -20,11 +20,11 @@ public sealed class DadiTests : IDisposable
     /// <summary>Lays die <paramref name="i"/> still on the felt with <paramref name="value"/> on top, turned by <paramref name="turn"/> degrees.</summary>
     void Lay(int i, int value, float turn = 0f)
     {
-        var up = DadiContent.FaceNormals[value - 1];
+        var up = DiceContent.FaceNormals[value - 1];
         var onTop = MathX.FromToRotation(up, Vector3.UnitY);
         var body = Die(i).rigid!;
         body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathX.Deg2Rad) * onTop;
-        body.position = new Vector3(i * 2f - 1f, DadiContent.DieSize * 0.5f, 0f);
+        body.position = new Vector3(i * 2f - 1f, DiceContent.DieSize * 0.5f, 0f);
         body.velocity = Vector3.Zero;
         body.angularVelocity = Vector3.Zero;
     }
@@ -92,16 +92,16 @@ public sealed class DadiTests : IDisposable
             {
                 var p = Die(i).transform.position;
                 Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z));
-                Assert.InRange(p.X, -DadiToy.TrayHalf.X, DadiToy.TrayHalf.X);
-                Assert.InRange(p.Z, -DadiToy.TrayHalf.Y, DadiToy.TrayHalf.Y);
-                Assert.InRange(p.Y, 0f, DadiToy.LidHeight);
+                Assert.InRange(p.X, -DiceToy.TrayHalf.X, DiceToy.TrayHalf.X);
+                Assert.InRange(p.Z, -DiceToy.TrayHalf.Y, DiceToy.TrayHalf.Y);
+                Assert.InRange(p.Y, 0f, DiceToy.LidHeight);
             }
         }
         Assert.Equal(1, Dadi.rolls);
         for (int i = 0; i < 2; i++)
         {
             var top = Die(i).numeri[Die(i).GetNumero() - 1]!;
-            Assert.Equal(DadiContent.DieSize, top.position.Y, 1);
+            Assert.Equal(DiceContent.DieSize, top.position.Y, 1);
         }
         Assert.Equal(Die(0).GetNumero() + Die(1).GetNumero(), int.Parse(Dadi.scrittaPunti!.text, System.Globalization.CultureInfo.InvariantCulture));
     }

@@ -11,7 +11,7 @@ namespace Calmora.Toys.Physics;
 /// nine slots, nine pieces that each answer a press, the overlay that blocks input while the
 /// picture shows and shuffles, and the white flash.
 /// </summary>
-public static class PuzzleToy
+public static class JigsawToy
 {
     public const int TableLayer = 20, PieceLayer = 21;
     public static readonly Vector3 BoardCentre = new(0f, 3.2f, 0.5f);
@@ -24,7 +24,7 @@ public static class PuzzleToy
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void RegisterOnLoad() =>
-        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.PUZZLE, "Jigsaw puzzle", Build, PuzzleContent.PaintIcon, PlayScript));
+        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.PUZZLE, "Jigsaw puzzle", Build, JigsawContent.PaintIcon, PlayScript));
 
     /// <summary>Wait for the shuffle, then carry two pieces up to the middle of the board (540 × 960 window).</summary>
     public const string PlayScript =
@@ -51,7 +51,7 @@ public static class PuzzleToy
 
         var table = Child("Tavolo", t, new Vector3(0f, 0f, 1f));
         table.layer = TableLayer;
-        Show(table, Quad("puzzle_table", 12f, 16f, new Vector2(6f, 8f)), Flat("puzzle_table", PuzzleContent.TableTexture, Color.white));
+        Show(table, Quad("puzzle_table", 12f, 16f, new Vector2(6f, 8f)), Flat("puzzle_table", JigsawContent.TableTexture, Color.white));
         table.AddComponent<BoxCollider>().size = new Vector3(12f, 16f, 0.1f);
         var follow = table.AddComponent<Touchable>();
         follow.layerMask = 1 << TableLayer;
@@ -61,21 +61,21 @@ public static class PuzzleToy
 
         var board = Child("Griglia", t, BoardCentre);
         var boardLook = board.AddComponent<SpriteRenderer>();
-        boardLook.sprite = PuzzleContent.Board;
+        boardLook.sprite = JigsawContent.Board;
         boardLook.sortingOrder = -10;
 
-        var pieceShape = Slab("puzzle_piece_hit", PuzzleContent.CellUnits, 0.1f);
-        int n = PuzzleContent.Pieces;
+        var pieceShape = Slab("puzzle_piece_hit", JigsawContent.CellUnits, 0.1f);
+        int n = JigsawContent.Pieces;
         puzzle.pezzi = new GameObject?[n];
         puzzle.incavi = new GameObject?[n];
         for (int k = 0; k < n; k++)
         {
-            var slot = Child("Incavo" + k, board.transform, new Vector3(PuzzleContent.CellCentre(k), 0f));
+            var slot = Child("Incavo" + k, board.transform, new Vector3(JigsawContent.CellCentre(k), 0f));
             puzzle.incavi[k] = slot;
 
             var piece = Child("Pezzo" + k, t, ScatterPlace(k));
             piece.layer = PieceLayer;
-            piece.AddComponent<SpriteRenderer>().sprite = PuzzleContent.PieceSprites(0)[k];
+            piece.AddComponent<SpriteRenderer>().sprite = JigsawContent.PieceSprites(0)[k];
             var hit = piece.AddComponent<MeshCollider>();
             hit.convex = true;
             hit.sharedMesh = pieceShape;
@@ -93,20 +93,20 @@ public static class PuzzleToy
         var flash = Child("Flash", t, new Vector3(0f, 0f, -2f));
         flash.transform.localScale = new Vector3(1.5f, 2.2f, 1f);
         var flashLook = flash.AddComponent<SpriteRenderer>();
-        flashLook.sprite = PuzzleContent.Flash;
+        flashLook.sprite = JigsawContent.Flash;
         flashLook.color = new Color(1f, 1f, 1f, 0f);
 
-        puzzle.spritePuzzle_1 = PuzzleContent.PieceSprites(0);
-        puzzle.spritePuzzle_2 = PuzzleContent.PieceSprites(1);
-        puzzle.spritePuzzle_3 = PuzzleContent.PieceSprites(2);
-        puzzle.spritePuzzle_4 = PuzzleContent.PieceSprites(3);
+        puzzle.spritePuzzle_1 = JigsawContent.PieceSprites(0);
+        puzzle.spritePuzzle_2 = JigsawContent.PieceSprites(1);
+        puzzle.spritePuzzle_3 = JigsawContent.PieceSprites(2);
+        puzzle.spritePuzzle_4 = JigsawContent.PieceSprites(3);
         puzzle.griglia = board.transform;
         puzzle.sogliaIncastro = SnapDistance;
         puzzle.curvaIncastro = new AnimationCurve(new Keyframe(0f, 0f, 0f, 2.6f), new Keyframe(0.7f, 1.06f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
         puzzle.triggerOverlay = overlay;
-        puzzle.suonoPezzoMesso = PuzzleContent.PlacedClip;
-        puzzle.suonoVittoria = PuzzleContent.VictoryClip;
-        puzzle.suonoOtturatore = PuzzleContent.ShutterClip;
+        puzzle.suonoPezzoMesso = JigsawContent.PlacedClip;
+        puzzle.suonoVittoria = JigsawContent.VictoryClip;
+        puzzle.suonoOtturatore = JigsawContent.ShutterClip;
         puzzle.flash = flashLook;
         return root;
     }

@@ -11,7 +11,7 @@ namespace Calmora.Toys.Physics;
 /// The tic-tac-toe template: a screen of notebook paper with the hand-drawn grid, nine cell
 /// buttons each holding its hidden cross and nought, and the eight winning-line strokes.
 /// </summary>
-public static class TrisToy
+public static class TicTacToeToy
 {
     public static readonly Vector2 ReferenceResolution = new(828f, 1792f);
     public const float CellSize = 240f;
@@ -22,7 +22,7 @@ public static class TrisToy
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void RegisterOnLoad() =>
-        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.TRIS, "Tic-tac-toe", Build, TrisContent.PaintIcon, PlayScript));
+        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.TRIS, "Tic-tac-toe", Build, TicTacToeContent.PaintIcon, PlayScript));
 
     /// <summary>Three moves on a 540 × 960 window: the centre, a corner, an edge.</summary>
     public const string PlayScript =
@@ -45,7 +45,7 @@ public static class TrisToy
         root.AddComponent<GraphicRaycaster>();
 
         var paper = Stretch("Carta", root.transform);
-        Picture(paper, TrisContent.Paper, false);
+        Picture(paper, TicTacToeContent.Paper, false);
 
         var title = Element("Titolo", root.transform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(700f, 150f));
         var text = title.AddComponent<Text>();
@@ -53,11 +53,11 @@ public static class TrisToy
         text.fontSize = 110;
         text.fontStyle = FontStyle.Bold;
         text.alignment = TextAnchor.MiddleCenter;
-        text.color = TrisContent.Inchiostro;
+        text.color = TicTacToeContent.Inchiostro;
         text.raycastTarget = false;
 
         var board = Element("Griglia", root.transform, new Vector2(0.5f, 0.5f), BoardCentre, new Vector2(CellSize * 3f, CellSize * 3f));
-        Picture(board, TrisContent.Grid, false);
+        Picture(board, TicTacToeContent.Grid, false);
 
         var tris = root.AddComponent<TrisController>();
         for (int k = 0; k < 9; k++)
@@ -68,8 +68,8 @@ public static class TrisToy
             var button = cell.AddComponent<Button>();
             button.transition = Selectable.Transition.None;
             button.onClick.AddPersistentListener(tris, nameof(TrisController.CliccaHotspot), k);
-            tris.xObj[k] = Mark("X" + k, cell.transform, TrisContent.Cross);
-            tris.oObj[k] = Mark("O" + k, cell.transform, TrisContent.Nought);
+            tris.xObj[k] = Mark("X" + k, cell.transform, TicTacToeContent.Cross);
+            tris.oObj[k] = Mark("O" + k, cell.transform, TicTacToeContent.Nought);
         }
 
         float span = CellSize * 2.9f;
@@ -80,15 +80,15 @@ public static class TrisToy
             bool diagonal = l >= 6;
             var line = Element("Linea" + l, board.transform, new Vector2(0.5f, 0.5f), centre,
                 new Vector2(diagonal ? span * 1.35f : span, 64f));
-            Picture(line, TrisContent.Stroke, false);
+            Picture(line, TicTacToeContent.Stroke, false);
             float angle = l switch { < 3 => 0f, < 6 => 90f, 6 => -45f, _ => 45f };
             line.transform.localEulerAngles = new Vector3(0f, 0f, angle);
             line.SetActive(false);
             tris.lineeVittoria[l] = line;
         }
 
-        tris.colori = new[] { Color.white, TrisContent.CroceColore, TrisContent.CerchioColore };
-        tris.suoni = TrisContent.Sounds.ToArray();
+        tris.colori = new[] { Color.white, TicTacToeContent.CroceColore, TicTacToeContent.CerchioColore };
+        tris.suoni = TicTacToeContent.Sounds.ToArray();
         return root;
     }
 

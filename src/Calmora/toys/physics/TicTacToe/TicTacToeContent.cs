@@ -10,7 +10,7 @@ namespace Calmora.Toys.Physics;
 /// bright arpeggio for the player's win, a falling "wah" for the computer's and a soft double
 /// knock for a draw.
 /// </summary>
-public static class TrisContent
+public static class TicTacToeContent
 {
     public static readonly Color CroceColore = ContentPaint.Rgb(226, 78, 62);
     public static readonly Color CerchioColore = ContentPaint.Rgb(36, 150, 138);

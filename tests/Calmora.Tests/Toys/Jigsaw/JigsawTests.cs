@@ -4,9 +4,9 @@ using Calmora.ToyFramework;
 using Calmora.Toys.Physics;
 using Xunit;
 
-namespace Calmora.Tests.Toys.Puzzle;
+namespace Calmora.Tests.Toys.Jigsaw;
 
-public sealed class PuzzleTests : IDisposable
+public sealed class JigsawTests : IDisposable
 {
     readonly ToyHarness toy = ToyHarness.Open(Controller.Gioco.PUZZLE);
     Calmora.Toys.Physics.Puzzle P => toy.Component<Calmora.Toys.Physics.Puzzle>()!;

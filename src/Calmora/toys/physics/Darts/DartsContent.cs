@@ -11,7 +11,7 @@ namespace Calmora.Toys.Physics;
 /// barrel, shaft and patterned flights, made by turning profiles about its axis), the dart's soft
 /// shadow, and the whoosh of the throw and the thud of the point going in.
 /// </summary>
-public static class FreccetteContent
+public static class DartsContent
 {
     public const int BoardPixels = 512;
     /// <summary>Radius of the board's playing area relative to the whole board (the rest is the number ring).</summary>

@@ -12,12 +12,12 @@ namespace Calmora.Toys.Physics;
 /// turned pieces show it upright. Also: the wooden board with engraved slots, the flash
 /// picture, a wooden click, a chime for the finished picture and a camera shutter.
 /// </summary>
-public static class PuzzleContent
+public static class JigsawContent
 {
     public const int Grid = 3;
     public const int Pieces = Grid * Grid;
     /// <summary>Pixels of one cell; pictures are drawn at 120 pixels per scene unit.</summary>
-    public const int CellPixels = PuzzlePictures.Size / Grid;
+    public const int CellPixels = JigsawPictures.Size / Grid;
     public const float PixelsPerUnit = 120f;
     public const float CellUnits = CellPixels / PixelsPerUnit;
     /// <summary>Room around a cell for the knobs.</summary>
@@ -62,7 +62,7 @@ public static class PuzzleContent
         var s = new Set { pieces = new Sprite[4][] };
         for (int p = 0; p < 4; p++)
         {
-            var picture = PuzzlePictures.Paint(p);
+            var picture = JigsawPictures.Paint(p);
             s.pieces[p] = new Sprite[Pieces];
             for (int i = 0; i < Pieces; i++) s.pieces[p][i] = PieceSprite(picture, Angles[p], i);
         }
@@ -142,8 +142,8 @@ public static class PuzzleContent
             if (d >= 0.5f) continue;
             // Board point → upright picture point: the board is turned by the picture's angle.
             float bx = centre.X + lx, by = centre.Y + ly;
-            float px = ca * bx - sa * by + PuzzlePictures.Size * 0.5f, py = sa * bx + ca * by + PuzzlePictures.Size * 0.5f;
-            var c = picture.GetPixelBilinear(px / PuzzlePictures.Size, py / PuzzlePictures.Size);
+            float px = ca * bx - sa * by + JigsawPictures.Size * 0.5f, py = sa * bx + ca * by + JigsawPictures.Size * 0.5f;
+            var c = picture.GetPixelBilinear(px / JigsawPictures.Size, py / JigsawPictures.Size);
             // A bevel: light on the edges facing up-left on screen, shade on the others, a dark cut line.
             if (d > -5f)
             {
@@ -161,7 +161,7 @@ public static class PuzzleContent
 
     // ----- the board -----
 
-    const int BoardPixels = PuzzlePictures.Size + 60;
+    const int BoardPixels = JigsawPictures.Size + 60;
 
     static Texture2D PaintBoard()
     {
@@ -178,7 +178,7 @@ public static class PuzzleContent
             var wood = ContentPaint.Mix(ContentPaint.Rgb(176, 120, 70), ContentPaint.Rgb(206, 154, 98), ring * 0.6f + grain * 0.4f);
             // The tray's floor is lower and darker than its frame.
             float lx = x + 0.5f - bh, ly = y + 0.5f - bh;
-            bool floor = MathF.Abs(lx) < PuzzlePictures.Size * 0.5f + 4 && MathF.Abs(ly) < PuzzlePictures.Size * 0.5f + 4;
+            bool floor = MathF.Abs(lx) < JigsawPictures.Size * 0.5f + 4 && MathF.Abs(ly) < JigsawPictures.Size * 0.5f + 4;
             if (floor) wood = ContentPaint.Mix(wood, ContentPaint.Rgb(90, 60, 36), 0.45f);
             p = new Color(wood.r, wood.g, wood.b, p.a / 255f);
         }
@@ -254,7 +254,7 @@ public static class PuzzleContent
         const int S = 256;
         var icon = ContentPaint.New(S, S, ContentPaint.Rgb(206, 154, 98), "icon_puzzle");
         var pieces = PieceSprites(0);
-        float scale = S / (float)(PuzzlePictures.Size + 80);
+        float scale = S / (float)(JigsawPictures.Size + 80);
         for (int k = 0; k < Pieces; k++)
         {
             var offset = CellCentrePixels(k) * scale;

@@ -4,9 +4,9 @@ using Calmora.ToyFramework;
 using Calmora.Toys.Physics;
 using Xunit;
 
-namespace Calmora.Tests.Toys.Freccette;
+namespace Calmora.Tests.Toys.Darts;
 
-public sealed class FreccetteTests : IDisposable
+public sealed class DartsTests : IDisposable
 {
     readonly ToyHarness toy = ToyHarness.Open(Controller.Gioco.FRECCETTE);
     Calmora.Toys.Physics.Freccette F => toy.Component<Calmora.Toys.Physics.Freccette>()!;

@@ -11,7 +11,7 @@ namespace Calmora.Toys.Physics;
 /// camera, a glass lid that keeps the dice in however hard the device is shaken, two dice with
 /// their face markers, clack sources and sound triggers, the shake detector and the three texts.
 /// </summary>
-public static class DadiToy
+public static class DiceToy
 {
     /// <summary>Inner half-size of the tray (x across, z up the screen).</summary>
     public static readonly Vector2 TrayHalf = new(3.3f, 5.6f);
@@ -21,7 +21,7 @@ public static class DadiToy
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void RegisterOnLoad() =>
-        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.DADI, "Dice", Build, DadiContent.PaintIcon, PlayScript));
+        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.DADI, "Dice", Build, DiceContent.PaintIcon, PlayScript));
 
     /// <summary>Two shakes of the device, a pause to let the dice settle.</summary>
     public const string PlayScript =
@@ -47,8 +47,8 @@ public static class DadiToy
         cam.backgroundColor = new Color(0.2f, 0.12f, 0.07f, 1f);
 
         var felt = new PhysicMaterial("felt") { dynamicFriction = 0.5f, staticFriction = 0.6f, bounciness = 0.25f };
-        var wood = Lit("dadi_wood", DadiContent.WoodTexture, Color.white, 0.45f);
-        var feltLook = Lit("dadi_felt", DadiContent.FeltTexture, Color.white, 0.05f);
+        var wood = Lit("dadi_wood", DiceContent.WoodTexture, Color.white, 0.45f);
+        var feltLook = Lit("dadi_felt", DiceContent.FeltTexture, Color.white, 0.05f);
         feltLook.mainTextureScale = new Vector2(2f, 3f);
 
         float hx = TrayHalf.X, hz = TrayHalf.Y;
@@ -68,7 +68,7 @@ public static class DadiToy
         Box("VetroGiu", t, new Vector3(0f, LidHeight * 0.5f, -hz - 0.5f), new Vector3(hx * 2f + 2f, LidHeight, 1f), null, felt);
         Box("Coperchio", t, new Vector3(0f, LidHeight + 0.5f, 0f), new Vector3(hx * 2f + 2f, 1f, hz * 2f + 2f), null, felt);
 
-        var dieLook = Lit("dadi_die", DadiContent.PipTexture, Color.white, 0.6f);
+        var dieLook = Lit("dadi_die", DiceContent.PipTexture, Color.white, 0.6f);
         var dado0 = Die("Dado0", t, new Vector3(-1.1f, 0.5f, -0.4f), 20f, dieLook, felt);
         var dado1 = Die("Dado1", t, new Vector3(1.2f, 0.5f, 0.6f), -35f, dieLook, felt);
 
@@ -89,7 +89,7 @@ public static class DadiToy
         dadi.scrittaPunti = punti;
         dadi.scrittaWins = winsText;
         dadi.scrittaLoss = rollsText;
-        dadi.suonoApplauso = DadiContent.ApplauseClip;
+        dadi.suonoApplauso = DiceContent.ApplauseClip;
 
         var shake = root.AddComponent<ShakeTrigger>();
         shake.callbackShake.AddPersistentListener(dadi, nameof(Dadi.Agita));
@@ -102,9 +102,9 @@ public static class DadiToy
     {
         var go = Child(name, parent, position);
         go.transform.localEulerAngles = new Vector3(0f, turnY, 0f);
-        Show(go, DadiContent.DieMesh, look);
+        Show(go, DiceContent.DieMesh, look);
         var col = go.AddComponent<BoxCollider>();
-        col.size = new Vector3(DadiContent.DieSize);
+        col.size = new Vector3(DiceContent.DieSize);
         col.sharedMaterial = surface;
         var body = go.AddComponent<Rigidbody>();
         body.mass = 1f;
@@ -115,13 +115,13 @@ public static class DadiToy
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         go.AddComponent<LimitSpeed>().maxSpeed = 30f;
         var dado = go.AddComponent<Dado>();
-        dado.audioSource = Source(go, DadiContent.ClackClip, 0.8f);
+        dado.audioSource = Source(go, DiceContent.ClackClip, 0.8f);
         for (int i = 0; i < 6; i++)
-            dado.numeri[i] = Child("Numero" + (i + 1), go.transform, DadiContent.FaceNormals[i] * (DadiContent.DieSize * 0.5f)).transform;
+            dado.numeri[i] = Child("Numero" + (i + 1), go.transform, DiceContent.FaceNormals[i] * (DiceContent.DieSize * 0.5f)).transform;
 
         var sensor = Child("SuonoDado", go.transform);
         var trigger = sensor.AddComponent<BoxCollider>();
-        trigger.size = new Vector3(DadiContent.DieSize * 1.15f);
+        trigger.size = new Vector3(DiceContent.DieSize * 1.15f);
         trigger.isTrigger = true;
         var sound = sensor.AddComponent<ColliderDado>();
         sound.dado = dado;

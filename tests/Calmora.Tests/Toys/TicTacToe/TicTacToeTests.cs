@@ -3,9 +3,9 @@ using Calmora.Platform;
 using Calmora.ToyFramework;
 using Xunit;
 
-namespace Calmora.Tests.Toys.Tris;
+namespace Calmora.Tests.Toys.TicTacToe;
 
-public sealed class TrisTests : IDisposable
+public sealed class TicTacToeTests : IDisposable
 {
     readonly ToyHarness toy = ToyHarness.Open(Controller.Gioco.TRIS);
     TrisController Tris => toy.Component<TrisController>()!;
@@ -112,7 +112,7 @@ public sealed class TrisTests : IDisposable
         Assert.True(Tris.lineeVittoria[1]!.activeSelf);
         Assert.False(Tris.lineeVittoria[0]!.activeSelf);
         Assert.Equal(1, Plays("tris_sconfitta"));
-        Assert.Equal(TrisContent.CerchioColore.r, Tris.lineeVittoria[1]!.GetComponent<Calmora.Platform.UI.Image>()!.color.r, 3);
+        Assert.Equal(TicTacToeContent.CerchioColore.r, Tris.lineeVittoria[1]!.GetComponent<Calmora.Platform.UI.Image>()!.color.r, 3);
     }
 
     [Fact]
