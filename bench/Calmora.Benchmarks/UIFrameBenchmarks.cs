@@ -8,12 +8,12 @@ using Calmora.Platform.UI;
 namespace Calmora.Benchmarks;
 
 /// <summary>
-/// One whole headless frame of the desktop home screen itself, listing our shipped slimes with
-/// their icons: a full-screen panel, a title, ten command buttons, a grid of twelve slime cells
-/// (button, icon and label each), page buttons and label, and a multi-line log of the calls the
-/// scene made. "still" leaves the pointer resting over the panel; "hover" sweeps the mouse from
-/// button to button, so the event system enters and exits them and their colour transitions
-/// run. Target: 0 bytes allocated per frame once warm.
+/// One whole headless frame of the desktop home gallery itself, listing our shipped content
+/// with its icons: the scrolling gallery with its header, the two switches, the two large cards
+/// and every section's tiles (card, shadow, rounded icon and title each; about forty), plus the
+/// developer panel's call log kept up to date. "still" leaves the pointer resting over the
+/// gallery; "hover" sweeps the mouse from control to control, so the event system enters and
+/// exits them and their colour transitions run. Target: 0 bytes allocated per frame once warm.
 /// </summary>
 [MemoryDiagnoser]
 public class UIFrameBenchmarks
