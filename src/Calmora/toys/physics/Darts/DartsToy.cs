@@ -26,10 +26,13 @@ public static class DartsToy
     internal static void RegisterOnLoad() =>
         ToyCatalogue.Register(new ToyInfo(Controller.Gioco.FRECCETTE, "Darts", Build, DartsContent.PaintIcon, PlayScript));
 
-    /// <summary>Two upward flicks from the dart (540 × 960 window): a short one, then one a little to the right.</summary>
+    /// <summary>
+    /// Two upward flicks from the dart (540 × 960 window): a short one, then a longer one a little to
+    /// the right. Each lasts three frames, so even a slow machine's frames keep it under half a second.
+    /// </summary>
     public const string PlayScript =
-        "@touch down 0 270 170\n@wait 2\n@touch move 0 272 330\n@wait 2\n@touch move 0 274 560\n@wait 1\n@touch up 0\n@wait 80\n" +
-        "@touch down 0 270 170\n@wait 2\n@touch move 0 300 420\n@wait 2\n@touch move 0 320 700\n@wait 1\n@touch up 0\n@wait 80";
+        "@touch down 0 270 170\n@wait 1\n@touch move 0 274 560\n@wait 1\n@touch up 0\n@wait 80\n" +
+        "@touch down 0 270 170\n@wait 1\n@touch move 0 320 700\n@wait 1\n@touch up 0\n@wait 80";
 
     public static GameObject Build()
     {
