@@ -60,4 +60,34 @@ public sealed class FifteenPuzzleTests
         Assert.True(Vector2.Distance(MathX.XY(blocked.transform.position), start) < 0.3f);
         foreach (var t in c.cubetti) Assert.True(float.IsFinite(t!.transform.position.X));
     }
+
+    [Fact]
+    public void Rough_dragging_with_two_fingers_never_pushes_a_tile_out_of_the_frame_or_through_another()
+    {
+        using var toy = ToyHarness.Open(Controller.Gioco.QUINDICI);
+        var c = toy.Component<ControllerFifteen>()!;
+        var rng = new Random(3);
+        for (int round = 0; round < 24; round++)
+        {
+            int finger = round % 2;
+            var tile = c.cubetti[rng.Next(15)]!;
+            var from = toy.ScreenOf(tile);
+            toy.Press(finger, from.X, from.Y);
+            var to = new Vector2(rng.Next(0, toy.ScreenWidth), rng.Next(0, toy.ScreenHeight));
+            for (int s = 1; s <= 12; s++) { var p = Vector2.Lerp(from, to, s / 12f); toy.Move(finger, p.X, p.Y); }
+            toy.Release(finger);
+        }
+        toy.Seconds(1f);
+        float half = FifteenPuzzleToy.Cell * 2f;
+        foreach (var t in c.cubetti)
+        {
+            var p = MathX.XY(t!.transform.position) - FifteenPuzzleToy.Centre;
+            Assert.InRange(p.X, -half, half);
+            Assert.InRange(p.Y, -half, half);
+        }
+        for (int i = 0; i < 15; i++)
+            for (int j = i + 1; j < 15; j++)
+                Assert.True(Vector2.Distance(MathX.XY(c.cubetti[i]!.transform.position), MathX.XY(c.cubetti[j]!.transform.position)) > FifteenPuzzleToy.Cell * 0.8f,
+                    $"tiles {i} and {j} overlap");
+    }
 }
