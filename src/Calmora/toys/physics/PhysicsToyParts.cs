@@ -162,6 +162,23 @@ internal static class PhysicsToyParts
         return ps;
     }
 
+    /// <summary>Clears the corners of an icon outside a rounded square, as the toy box draws its tiles.</summary>
+    public static Texture2D RoundCorners(Texture2D icon, float radius = 36f)
+    {
+        int w = icon.width, h = icon.height;
+        var px = icon.RawPixels;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            float d = Calmora.Content.ContentPaint.RoundRectDistance(x + 0.5f, y + 0.5f, 0f, 0f, w, h, radius);
+            if (d < -0.5f) continue;
+            ref var c = ref px[y * w + x];
+            c.a = (byte)(c.a * Math.Clamp(0.5f - d, 0f, 1f));
+        }
+        icon.Apply();
+        return icon;
+    }
+
     public static AudioSource Source(GameObject go, AudioClip? clip, float volume = 1f)
     {
         var s = go.AddComponent<AudioSource>();

@@ -258,7 +258,6 @@ public static class DartsContent
         ContentPaint.Capsule(icon, 128, 128, 168, 170, 7f, ContentPaint.Rgb(150, 150, 160));
         ContentPaint.Capsule(icon, 168, 170, 196, 200, 3f, ContentPaint.Rgb(40, 40, 50));
         ContentPaint.Fill(icon, 180, 180, 236, 236, (x, y) => MathF.Max(MathF.Abs(x - y) - 9f, MathF.Max(186 - x, x - 230)), ContentPaint.Rgb(214, 36, 48));
-        icon.Apply();
-        return icon;
+        return PhysicsToyParts.RoundCorners(icon);
     }
 }

@@ -249,8 +249,7 @@ public static class DiceContent
             icon.RawPixels[y * S + x] = felt.RawPixels[(y % felt.height) * felt.width + x % felt.width];
         DrawFace(icon, 5, 34, 112, 96, -12f);
         DrawFace(icon, 2, 128, 40, 96, 14f);
-        icon.Apply();
-        return icon;
+        return PhysicsToyParts.RoundCorners(icon);
     }
 
     /// <summary>Copies one face of the pip picture, turned and with a soft shadow, onto <paramref name="into"/>.</summary>

@@ -78,6 +78,14 @@ public static class FifteenPuzzleContent
         return Sprite.Create(t, new Rect(0, 0, S, S), new System.Numerics.Vector2(0.5f, 0.5f), PixelsPerUnit);
     }
 
+    /// <summary>Pen strokes of the digits 1, 2 and 3 in a unit box (y up).</summary>
+    static readonly (float x, float y)[][] Digits =
+    {
+        new[] { (0.3f, 0.8f), (0.55f, 1f), (0.55f, 0f) },
+        new[] { (0.1f, 0.75f), (0.3f, 1f), (0.7f, 1f), (0.9f, 0.75f), (0.1f, 0f), (0.9f, 0f) },
+        new[] { (0.1f, 1f), (0.85f, 1f), (0.45f, 0.58f), (0.85f, 0.42f), (0.85f, 0.15f), (0.55f, 0f), (0.1f, 0.08f) },
+    };
+
     /// <summary>The icon: four tiles in the frame's corner, numbered as the toy draws them.</summary>
     public static Texture2D PaintIcon()
     {
@@ -94,11 +102,11 @@ public static class FifteenPuzzleContent
                 var c = tile.GetPixelBilinear((x + 0.5f) / 112f, (y + 0.5f) / 112f);
                 ContentPaint.Over(icon, x0 + x, y0 + y, new Color(c.r, c.g, c.b, 1f), c.a);
             }
-            // A number drawn as bars: 1, 2 and 3 strokes.
-            for (int bar = 0; bar <= k; bar++)
-                ContentPaint.Capsule(icon, x0 + 56 + (bar - k * 0.5f) * 22, y0 + 30, x0 + 56 + (bar - k * 0.5f) * 22, y0 + 82, 6, ContentPaint.Rgb(92, 46, 24));
+            // The tile's number in pen strokes, as the toy writes 1, 2 and 3.
+            var stroke = Digits[k];
+            for (int i = 0; i + 1 < stroke.Length; i++)
+                ContentPaint.Capsule(icon, x0 + 30 + stroke[i].x * 52, y0 + 26 + stroke[i].y * 60, x0 + 30 + stroke[i + 1].x * 52, y0 + 26 + stroke[i + 1].y * 60, 6, ContentPaint.Rgb(92, 46, 24));
         }
-        icon.Apply();
-        return icon;
+        return PhysicsToyParts.RoundCorners(icon);
     }
 }

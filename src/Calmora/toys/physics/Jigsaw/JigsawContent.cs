@@ -261,8 +261,7 @@ public static class JigsawContent
             if (k == 4) offset += new Vector2(30f, -36f);
             StampPiece(icon, pieces[k].texture, S * 0.5f + offset.X, S * 0.5f + offset.Y, PiecePixels * scale);
         }
-        icon.Apply();
-        return icon;
+        return PhysicsToyParts.RoundCorners(icon);
     }
 
     static void StampPiece(Texture2D into, Texture2D piece, float cx, float cy, float size)

@@ -196,7 +196,6 @@ public static class MinigolfContent
         ContentPaint.Circle(icon, 76, 72, 26, new Color(0f, 0f, 0f, 0.25f));
         ContentPaint.Circle(icon, 70, 78, 24, ContentPaint.Rgb(250, 250, 248));
         ContentPaint.Circle(icon, 62, 86, 8, Color.white);
-        icon.Apply();
-        return icon;
+        return PhysicsToyParts.RoundCorners(icon);
     }
 }

@@ -258,7 +258,6 @@ public static class PinballContent
         }
         ContentPaint.Circle(icon, 180, 70, 13, ContentPaint.Rgb(210, 215, 230));
         ContentPaint.Circle(icon, 176, 75, 5, Color.white);
-        icon.Apply();
-        return icon;
+        return PhysicsToyParts.RoundCorners(icon);
     }
 }

@@ -233,8 +233,7 @@ public static class TicTacToeContent
         Blit(icon, Assets.cross, 20, 168, 68);
         Blit(icon, Assets.nought, 94, 94, 68);
         Blit(icon, Assets.cross, 168, 20, 68);
-        icon.Apply();
-        return icon;
+        return PhysicsToyParts.RoundCorners(icon);
     }
 
     static void Blit(Texture2D into, Texture2D picture, int x0, int y0, int size)
