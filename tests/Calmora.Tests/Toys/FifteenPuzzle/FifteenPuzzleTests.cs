@@ -50,6 +50,10 @@ public sealed class FifteenPuzzleTests
         for (int s = 1; s <= 30; s++) { var p = Vector2.Lerp(from, gap, s / 20f); toy.Move(0, MathF.Min(p.X, gap.X), p.Y); }
         toy.Seconds(1f).Release(0).Seconds(0.5f);
         Assert.True(Vector2.Distance(MathX.XY(tile.transform.position), FifteenPuzzleToy.CellCentre(15)) < 0.3f);
+        // Thrown against the frame, it knocks.
+        tile.GetComponent<Rigidbody2D>()!.velocity = new Vector2(3f, 0f);
+        toy.Seconds(0.3f);
+        Assert.Contains(AudioSystem.Current.PlayLog, e => e.ClipName == "quindici_tessera");
 
         var blocked = c.cubetti[10]!;
         var start = MathX.XY(blocked.transform.position);

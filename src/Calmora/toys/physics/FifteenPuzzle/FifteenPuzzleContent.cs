@@ -1,9 +1,10 @@
 using Calmora.Content;
 using Calmora.Platform;
+using Calmora.Platform.Audio.Synthesis;
 
 namespace Calmora.Toys.Physics;
 
-/// <summary>The fifteen puzzle's pictures: a bevelled light-wood tile and the dark walnut frame with its recessed floor.</summary>
+/// <summary>The fifteen puzzle's pictures and sound: a bevelled light-wood tile, the dark walnut frame with its recessed floor, and the knock of tiles meeting.</summary>
 public static class FifteenPuzzleContent
 {
     public const int TilePixels = 160;
@@ -12,14 +13,24 @@ public static class FifteenPuzzleContent
     sealed class Set
     {
         public Sprite tile = null!, frame = null!;
-        public IEnumerable<EngineObject> All() => new EngineObject[] { tile, frame, tile.texture, frame.texture };
+        public AudioClip knock = null!;
+        public IEnumerable<EngineObject> All() => new EngineObject[] { tile, frame, tile.texture, frame.texture, knock };
     }
 
     static Set? made;
-    static Set Assets => made != null && !made.All().Any(EngineObject.IsGone) ? made : made = new Set { tile = Tile(), frame = Frame() };
+    static Set Assets => made != null && !made.All().Any(EngineObject.IsGone) ? made : made = new Set { tile = Tile(), frame = Frame(), knock = Knock().ToClip("quindici_tessera") };
 
     public static Sprite TileSprite => Assets.tile;
     public static Sprite FrameSprite => Assets.frame;
+    public static AudioClip KnockClip => Assets.knock;
+
+    /// <summary>Two small wooden blocks meeting: a short dry knock with a hollow ring.</summary>
+    public static SoundBuffer Knock()
+    {
+        var knock = Tone.Partials(1150f, 0.09f, new[] { new Partial(1f, 1f, 0.018f), new Partial(2.3f, 0.45f, 0.01f), new Partial(4.1f, 0.2f, 0.006f) }).FadeIn(0.001f);
+        var click = Noise.White(0.012f, 2121).Filter(BiquadFilter.BandPass(3500f, 1.2f)).Envelope(new ExponentialEnvelope(0.003f, 0.0002f));
+        return knock.Mix(click, 0f, 0.6f).Normalize(0.6f);
+    }
 
     static Sprite Tile()
     {

@@ -80,6 +80,7 @@ public static class FifteenPuzzleToy
             body.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
             var number = Text("Numero", tile.transform, new Vector3(0f, 0.02f, -0.01f), 0.75f, ink, "0");
             number.sortingOrder = 2;
+            tile.AddComponent<SuonoTessera>().suono = FifteenPuzzleContent.KnockClip;
             controller.cubetti[k] = tile;
             controller.cubettiText[k] = number;
         }
