@@ -131,4 +131,15 @@ public sealed class PinballTests : IDisposable
             Assert.InRange(p.Y, PinballToy.DeathHeight - 1.5f, 6.5f);
         }
     }
+
+    [Theory]
+    [InlineData(-3.1f)]
+    [InlineData(3.1f)]
+    public void A_ball_left_on_a_guide_rolls_past_the_resting_flipper_and_drains_instead_of_sticking(float x)
+    {
+        T.pallinaRigid!.position = new Vector2(x, -2.3f);
+        T.pallinaRigid.velocity = Vector2.Zero;
+        for (int i = 0; i < 60 * 4 && Plays("pinball_morte") == 0; i++) toy.Step();
+        Assert.Equal(1, Plays("pinball_morte"));
+    }
 }

@@ -42,8 +42,8 @@ public static class PinballToy
         return new[]
         {
             outer.ToArray(),
-            new[] { new Vector2(-3.5f, -2.4f), new Vector2(-1.85f, -4.1f) },
-            new[] { new Vector2(3.5f, -2.4f), new Vector2(1.85f, -4.1f) },
+            new[] { new Vector2(-3.5f, -2.4f), new Vector2(-1.62f, -4.12f) },
+            new[] { new Vector2(3.5f, -2.4f), new Vector2(1.62f, -4.12f) },
         };
     }
 
