@@ -14,6 +14,8 @@ namespace Calmora.Benchmarks;
 /// developer panel's call log kept up to date. "still" leaves the pointer resting over the
 /// gallery; "hover" sweeps the mouse from control to control, so the event system enters and
 /// exits them and their colour transitions run. Target: 0 bytes allocated per frame once warm.
+/// "rebuild" builds the whole gallery again, as a resize, a switch or a deleted slime does
+/// (icons are cached; the objects are made afresh).
 /// </summary>
 [MemoryDiagnoser]
 public class UIFrameBenchmarks
@@ -21,6 +23,7 @@ public class UIFrameBenchmarks
     const int Width = 540, Height = 960;
 
     TestHost host = null!;
+    HomeScreen screen = null!;
     readonly List<Vector2> buttonCentres = new();
     int frame;
 
@@ -33,7 +36,6 @@ public class UIFrameBenchmarks
         host.Engine.Storage = StorageRoots.ForDataFolder(host.DataFolder, streaming, Path.Combine(host.DataFolder, "data"));
         var desktop = new DesktopHost(new HostMessageQueue(host.Engine));
         desktop.Install();
-        HomeScreen screen = null!;
         host.Load(_ => screen = HomeScreen.Create(desktop));
         host.Step(5);
 
@@ -70,6 +72,13 @@ public class UIFrameBenchmarks
 
     [Benchmark(Description = "UI frame, pointer hovering buttons")]
     public void HoverFrame() => HoverStep();
+
+    [Benchmark(Description = "Gallery rebuilt (resize, switch, delete)")]
+    public void Rebuild()
+    {
+        screen.Rebuild();
+        host.Step();
+    }
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();

@@ -2,14 +2,16 @@ using Calmora.Content;
 using Calmora.Content.Gallery;
 using Calmora.Content.Slimes;
 using Calmora.Platform;
+using Calmora.ToyFramework;
 
 namespace Calmora.Desktop.Host;
 
 /// <summary>
 /// What the desktop host offers to open, in the sections of its gallery, as the phone's host
 /// keeps its own lists: the user's saved slimes (newest first, under the names they gave them),
-/// the shipped slimes by the title table of our content, the play modes and the toy box. Each
-/// entry has a friendly title and an icon (a file, or one painted in code).
+/// the shipped slimes by the title table of our content, the play modes and the toy box (the
+/// toy menu and every toy of the toy catalogue). Each entry has a friendly title and an icon
+/// (a file, or one painted in code).
 /// </summary>
 public static class ContentCatalog
 {
@@ -39,9 +41,8 @@ public static class ContentCatalog
 
     public static IEnumerable<string> ShippedSlimes() => SlimeNames(Path.Combine(Paths.streamingAssetsPath, "Slimes"));
 
-    /// <summary>The registered toys ("Prefab/c..." templates), the toy menu left out.</summary>
-    public static IEnumerable<string> Toys() => Resources.RegisteredPaths("Prefab/c")
-        .Select(p => p.Substring("Prefab/".Length)).Where(n => n != ToyMenuName).OrderBy(n => n, StringComparer.Ordinal);
+    /// <summary>The toys that are built (not the "coming soon" cards), in catalogue order.</summary>
+    public static IReadOnlyList<ToyInfo> Toys() => ToyCatalogue.All;
 
     /// <summary>Whether the slime editor is part of this build.</summary>
     public static bool EditorAvailable => Resources.IsRegistered(EditorTemplate);
@@ -73,7 +74,7 @@ public static class ContentCatalog
         "OnShowWelPanel" => "The welcome tour",
         "OnShowCreatePanel" => "The slime editor",
         ToyMenuName => "The toy box",
-        _ => ContentTitles.Find(name)?.Text ?? ContentTitles.Readable(name.StartsWith('c') && Toys().Contains(name) ? name.Substring(1) : name),
+        _ => ContentTitles.Find(name)?.Text ?? (ToyCatalogue.FromHostName(name) is { } toy ? ToyCatalogue.Title(toy) : ContentTitles.Readable(name)),
     };
 
     /// <summary>
@@ -108,12 +109,12 @@ public static class ContentCatalog
         return sections;
     }
 
-    /// <summary>The toy box: the toy menu first, then every toy.</summary>
+    /// <summary>The toy box: the toy menu first, then every toy that is built, under its own title (its icon is the catalogue's).</summary>
     static List<Entry> ToyEntries()
     {
         var list = new List<Entry> { new(ToyMenuName, "All toys", Kind.ToyMenu, null, GalleryPictures.ToyMenu) };
-        foreach (var name in Toys())
-            list.Add(new Entry(name, ContentTitles.Readable(name.Substring(1)), Kind.Toy, null, GalleryPictures.ToyPlaceholder));
+        foreach (var toy in Toys())
+            list.Add(new Entry(ToyCatalogue.HostName(toy.Entry), toy.Title, Kind.Toy, null, GalleryPictures.ToyPlaceholder));
         return list;
     }
 }

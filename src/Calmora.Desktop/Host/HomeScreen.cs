@@ -1,5 +1,4 @@
 using System.Numerics;
-using Calmora.Content.Gallery;
 using Calmora.Desktop.Host.Gallery;
 using Calmora.Host;
 using Calmora.Platform;
@@ -20,34 +19,32 @@ namespace Calmora.Desktop.Host;
 public sealed class HomeScreen : Behaviour
 {
     const float PulseWidth = 6f;
-    const float NoticeSeconds = 4.5f;
     const float WheelStep = 60f;
+    const float RevealMargin = 24f;
+    /// <summary>How long the gallery takes to fade in when it comes back, in seconds of real time.</summary>
+    const float FadeInSeconds = 0.18f;
 
     DesktopHost host = null!;
     GalleryTheme theme = null!;
-    GameObject gallery = null!, homeButton = null!, noticeGo = null!, confirmGo = null!;
-    RectTransform content = null!, viewport = null!, focusRing = null!;
+    GalleryContent builder = null!;
+    readonly GalleryFocus focus = new();
+    GameObject gallery = null!, homeButton = null!;
+    RectTransform content = null!, viewport = null!;
     ScrollRect scroll = null!;
-    Text noticeText = null!, confirmText = null!;
+    CanvasGroup fade = null!;
     Image[] pulse = null!;
     DeveloperPanel developer = null!;
-    readonly Dictionary<string, Texture2D?> iconFiles = new();
-    readonly Dictionary<Func<Texture2D>, Texture2D> painted = new();
-    readonly List<Focusable> focusables = new();
-    List<ContentCatalog.Section> sections = new();
+    ConfirmDialog confirm = null!;
+    Notice notice = null!;
     GalleryLayout layout = null!;
     (int w, int h) builtFor;
-    int focus = -1;
-    bool showFocus;
-    float noticeUntil;
-    string? pendingDelete;
-    /// <summary>What the gallery last opened successfully; the gallery may close onto it.</summary>
+    /// <summary>Set by a control that changes what the gallery shows; the gallery is built again in the next update, not under the control's own click.</summary>
+    bool rebuildDue;
+    /// <summary>What was last opened successfully; the gallery may close onto it.</summary>
     string? opened;
     bool editorOpen;
     /// <summary>The welcome tour is open (possibly under the gallery) and must be closed before anything else opens.</summary>
     bool tourOpen;
-
-    readonly record struct Focusable(string Name, GalleryLayout.Box Box, Action Activate);
 
     /// <summary>Builds the screen on its own canvas, kept across scene loads, and shows it.</summary>
     public static HomeScreen Create(DesktopHost host)
@@ -68,8 +65,10 @@ public sealed class HomeScreen : Behaviour
     public bool IsShown => gallery.activeSelf;
     public bool DeveloperPanelShown => developer.IsShown;
     /// <summary>The text of the notice on screen, or null when none shows.</summary>
-    public string? Notice => noticeGo.activeSelf ? noticeText.text : null;
+    public string? Notice => notice.Showing;
     public GalleryLayout Layout => layout;
+    /// <summary>The keyboard focus, by object name (null when none shows).</summary>
+    public string? FocusedName => focus.FocusedName;
 
     protected override void Awake()
     {
@@ -80,6 +79,7 @@ public sealed class HomeScreen : Behaviour
             DontDestroyOnLoad(es);
         }
         theme = new GalleryTheme();
+        builder = new GalleryContent(theme);
         BuildFrame();
         host.CallReceived += OnHostCall;
         Rebuild();
@@ -90,7 +90,7 @@ public sealed class HomeScreen : Behaviour
         if (host != null) host.CallReceived -= OnHostCall;
     }
 
-    // ----- the fixed frame: pulse, home button, gallery panel, notice, confirmation, developer panel -----
+    // ----- the fixed frame: pulse, home button, gallery panel, dialogs, developer panel -----
 
     void BuildFrame()
     {
@@ -114,8 +114,7 @@ public sealed class HomeScreen : Behaviour
         home.sizeDelta = new Vector2(52f, 52f);
         home.anchoredPosition = new Vector2(14f, -14f);
         var disc = Picture(home, theme.Disc, new Color(1f, 1f, 1f, 0.88f), hits: true);
-        var glyph = Stretched("Icon", home, 13f);
-        Picture(glyph, theme.Home, GalleryTheme.Ink);
+        Picture(Stretched("Icon", home, 13f), theme.Home, GalleryTheme.Ink);
         Clickable(home.gameObject, disc, Show);
         homeButton = home.gameObject;
         homeButton.SetActive(false);
@@ -123,6 +122,7 @@ public sealed class HomeScreen : Behaviour
         var g = Stretched("Gallery", transform);
         Picture(g, theme.Background, Color.white, hits: true);
         gallery = g.gameObject;
+        fade = gallery.AddComponent<CanvasGroup>();
         viewport = Stretched("Viewport", g);
         viewport.gameObject.AddComponent<RectMask2D>();
         scroll = g.gameObject.AddComponent<ScrollRect>();
@@ -131,25 +131,12 @@ public sealed class HomeScreen : Behaviour
         scroll.scrollSensitivity = WheelStep;
         scroll.decelerationRate = 0.12f;
 
-        var notice = Rect("Notice", transform);
-        notice.anchorMin = notice.anchorMax = new Vector2(0.5f, 0f);
-        notice.pivot = new Vector2(0.5f, 0f);
-        Card(notice, theme, GalleryTheme.NoticeColor, shadow: false).raycastTarget = false;
-        noticeGo = notice.gameObject;
-        noticeText = Stretched("Text", notice, 16f).gameObject.AddComponent<Text>();
-        noticeText.font = theme.Regular;
-        noticeText.fontSize = 17;
-        noticeText.lineSpacing = 1.1f;
-        noticeText.alignment = TextAnchor.MiddleCenter;
-        noticeText.color = Color.white;
-        noticeText.raycastTarget = false;
-        noticeGo.SetActive(false);
-
-        BuildConfirm();
+        notice = Gallery.Notice.Create(transform, theme);
+        confirm = ConfirmDialog.Create(transform, "ConfirmDelete", theme, "Delete");
         developer = DeveloperPanel.Create(transform, host, theme);
     }
 
-    Image Edge(RectTransform frame, string name, Vector2 min, Vector2 max, Vector2 offMin, Vector2 offMax)
+    static Image Edge(RectTransform frame, string name, Vector2 min, Vector2 max, Vector2 offMin, Vector2 offMax)
     {
         var rt = Rect(name, frame);
         rt.anchorMin = min; rt.anchorMax = max; rt.offsetMin = offMin; rt.offsetMax = offMax;
@@ -158,53 +145,17 @@ public sealed class HomeScreen : Behaviour
         return Picture(rt, null, c);
     }
 
-    void BuildConfirm()
-    {
-        var dim = Stretched("ConfirmDelete", transform);
-        Picture(dim, null, new Color(0.12f, 0.1f, 0.18f, 0.45f), hits: true);
-        confirmGo = dim.gameObject;
-        var card = Rect("Card", dim);
-        card.anchorMin = card.anchorMax = new Vector2(0.5f, 0.5f);
-        card.sizeDelta = new Vector2(380f, 196f);
-        Card(card, theme, GalleryTheme.CardColor);
-        var text = Rect("Text", card);
-        text.anchorMin = new Vector2(0f, 1f); text.anchorMax = Vector2.One;
-        text.offsetMin = new Vector2(24f, -120f); text.offsetMax = new Vector2(-24f, -20f);
-        confirmText = text.gameObject.AddComponent<Text>();
-        confirmText.font = theme.Regular;
-        confirmText.fontSize = 18;
-        confirmText.lineSpacing = 1.15f;
-        confirmText.color = GalleryTheme.Ink;
-        confirmText.alignment = TextAnchor.MiddleCenter;
-        confirmText.raycastTarget = false;
-        DialogButton(card, "cancelButton", "Keep", new Vector2(24f, 20f), GalleryTheme.AccentSoft, GalleryTheme.Ink, CancelDelete);
-        DialogButton(card, "confirmButton", "Delete", new Vector2(198f, 20f), GalleryTheme.Danger, Color.white, ConfirmDelete);
-        confirmGo.SetActive(false);
-    }
-
-    void DialogButton(RectTransform card, string name, string label, Vector2 corner, Color face, Color ink, Action onClick)
-    {
-        var rt = Rect(name, card);
-        rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.pivot = Vector2.Zero;
-        rt.sizeDelta = new Vector2(158f, 48f);
-        rt.anchoredPosition = corner;
-        var face_ = Card(rt, theme, face, shadow: false);
-        Label(Stretched("Text", rt, 6f), label, theme.Bold, 18, ink, TextAnchor.MiddleCenter);
-        Clickable(rt.gameObject, face_, onClick);
-    }
-
     // ----- the gallery's content, rebuilt for each window size and after content changes -----
 
     /// <summary>Builds the gallery again for the current window size and content, keeping the scroll position and the focus.</summary>
     public void Rebuild()
     {
-        string? focusName = focus >= 0 && focus < focusables.Count ? focusables[focus].Name : null;
+        rebuildDue = false;
+        string? focusName = focus.Clear();
         float scrolled = content != null ? content.anchoredPosition.Y : 0f;
         if (content != null) DestroyImmediate(content.gameObject);
-        focusables.Clear();
 
-        sections = ContentCatalog.Sections(host.Preferences.DisplayNames);
+        var sections = ContentCatalog.Sections(host.Preferences.DisplayNames);
         builtFor = (Screen.width, Screen.height);
         layout = GalleryLayout.Compute(Screen.width, Screen.height, sections.Select(s => s.Entries.Count).ToList());
 
@@ -216,162 +167,45 @@ public sealed class HomeScreen : Behaviour
         content.anchoredPosition = new Vector2(0f, Math.Clamp(scrolled, 0f, MathF.Max(0f, layout.TotalHeight - Screen.height)));
         scroll.content = content;
 
-        BuildHeader();
-        BuildHero();
-        for (int s = 0; s < sections.Count; s++) BuildSection(sections[s], layout.SectionTitles[s], layout.Tiles[s], layout.EmptyLines[s]);
-
-        focusRing = Rect("FocusRing", content);
-        Picture(focusRing, theme.Ring, GalleryTheme.Focus, sliced: true);
-        focus = focusName != null ? focusables.FindIndex(f => f.Name == focusName) : -1;
-        ShowFocus();
-        if (noticeGo.activeSelf) PlaceNotice();
+        var actions = new GalleryActions(
+            FlipSound: () => { host.SetSound(!host.SoundOn); rebuildDue = true; },
+            FlipVibration: () => { host.SetVibration(!host.VibrationOn); rebuildDue = true; },
+            ToggleDeveloper: developer.Toggle,
+            CreateSlime: OpenEditor,
+            WelcomeTour: StartWelcomeTour,
+            Open: Open,
+            Delete: AskDelete);
+        builder.Build(content, layout, sections, actions, focus, host.SoundOn, host.VibrationOn);
+        focus.Finish(content, theme, focusName);
+        notice.Place();
     }
 
-    void BuildHeader()
+    /// <summary>Scrolls the gallery so that the entry or control with this name is in view; false when there is none.</summary>
+    public bool Reveal(string name)
     {
-        var title = Rect("Title", content);
-        Place(title, layout.Title);
-        Label(title, "Calmora", theme.Bold, 38, GalleryTheme.Ink, TextAnchor.MiddleLeft, 26);
-        var tagline = Rect("Tagline", content);
-        Place(tagline, layout.Tagline);
-        Label(tagline, "Soft things to touch. Take your time.", theme.Regular, 17, GalleryTheme.SoftInk, TextAnchor.MiddleLeft, 12);
-
-        Switch("SoundSwitch", layout.Sound, "Sound", host.SoundOn, host.SoundOn ? theme.SoundOn : theme.SoundOff, () => { host.SetSound(!host.SoundOn); Rebuild(); });
-        Switch("VibrationSwitch", layout.Vibration, "Vibration", host.VibrationOn, host.VibrationOn ? theme.VibrationOn : theme.VibrationOff, () => { host.SetVibration(!host.VibrationOn); Rebuild(); });
-
-        var dev = Rect("DeveloperButton", content);
-        Place(dev, layout.Developer);
-        var face = Picture(dev, theme.Disc, GalleryTheme.CardColor, hits: true);
-        Picture(Stretched("Icon", dev, 11f), theme.Dots, GalleryTheme.SoftInk);
-        Clickable(dev.gameObject, face, developer.Toggle);
-        focusables.Add(new Focusable(dev.name, layout.Developer, developer.Toggle));
+        if (focus.BoxOf(name) is not { } box) return false;
+        ScrollToShow(box);
+        return true;
     }
 
-    /// <summary>A switch: a pill that shows its state in colour, a glyph and the word "on" or "off".</summary>
-    void Switch(string name, GalleryLayout.Box box, string what, bool on, Sprite glyph, Action flip)
+    void ScrollToShow(GalleryLayout.Box b)
     {
-        var rt = Rect(name, content);
-        Place(rt, box);
-        var face = Card(rt, theme, on ? GalleryTheme.Accent : GalleryTheme.SwitchOff, shadow: false);
-        var ink = on ? Color.white : GalleryTheme.Ink;
-        var icon = Rect("Icon", rt);
-        Place(icon, new GalleryLayout.Box(12f, (box.Height - 24f) / 2f, 24f, 24f));
-        Picture(icon, glyph, ink);
-        var label = Rect("Text", rt);
-        Place(label, new GalleryLayout.Box(42f, 0f, box.Width - 52f, box.Height));
-        Label(label, what + (on ? "  on" : "  off"), theme.Bold, 16, ink, TextAnchor.MiddleLeft, 11);
-        Clickable(rt.gameObject, face, flip);
-        focusables.Add(new Focusable(name, box, flip));
-    }
-
-    void BuildHero()
-    {
-        bool editor = ContentCatalog.EditorAvailable;
-        HeroCard("CreateSlime", layout.Create, "Create a slime",
-            editor ? "Mix a colour, a feel and decorations" : "The slime editor is coming soon",
-            GalleryPictures.CreateSlime, GalleryTheme.Accent, Color.white, OpenEditor);
-        HeroCard("WelcomeTour", layout.Tour, "Welcome tour", "A few favourites, played for you",
-            GalleryPictures.WelcomeTour, GalleryTheme.CardColor, GalleryTheme.Ink, StartWelcomeTour);
-    }
-
-    void HeroCard(string name, GalleryLayout.Box box, string title, string line, Func<Texture2D> paint, Color face, Color ink, Action onClick)
-    {
-        var rt = Rect(name, content);
-        Place(rt, box);
-        var faceImage = Card(rt, theme, face);
-        float pad = 14f, iconSize = box.Height - 2f * pad;
-        var icon = Rect("Icon", rt);
-        Place(icon, new GalleryLayout.Box(pad, pad, iconSize, iconSize));
-        Rounded(icon, Painted(paint), Color.white, 16f);
-        float textX = pad * 2f + iconSize, textW = box.Width - textX - pad;
-        var t = Rect("Title", rt);
-        Place(t, new GalleryLayout.Box(textX, box.Height / 2f - 34f, textW, 34f));
-        Label(t, title, theme.Bold, 24, ink, TextAnchor.LowerLeft, 15);
-        var l = Rect("Line", rt);
-        Place(l, new GalleryLayout.Box(textX, box.Height / 2f + 4f, textW, 44f));
-        Label(l, line, theme.Regular, 16, new Color(ink.r, ink.g, ink.b, 0.78f), TextAnchor.UpperLeft, 11, maxLines: 2);
-        Clickable(rt.gameObject, faceImage, onClick);
-        focusables.Add(new Focusable(name, box, onClick));
-    }
-
-    void BuildSection(ContentCatalog.Section section, GalleryLayout.Box titleBox, List<GalleryLayout.Box> tiles, GalleryLayout.Box emptyLine)
-    {
-        var title = Rect("Section " + section.Title, content);
-        Place(title, titleBox);
-        Label(title, section.Title, theme.Bold, 22, GalleryTheme.Ink, TextAnchor.MiddleLeft, 15);
-        if (section.Entries.Count == 0)
-        {
-            var line = Rect("Empty", content);
-            Place(line, emptyLine);
-            Label(line, section.Title == ContentCatalog.MySlimes ? "The slimes you make will appear here." : "Nothing here yet.",
-                theme.Regular, 16, GalleryTheme.SoftInk, TextAnchor.MiddleLeft, 11);
-        }
-        for (int i = 0; i < section.Entries.Count; i++) BuildTile(section.Entries[i], tiles[i]);
-    }
-
-    void BuildTile(ContentCatalog.Entry entry, GalleryLayout.Box box)
-    {
-        var rt = Rect(entry.Name, content);
-        Place(rt, box);
-        var face = Card(rt, theme, GalleryTheme.CardColor);
-        var icon = Rect("Icon", rt);
-        Place(icon, layout.TileIcon);
-        Rounded(icon, IconFor(entry), entry.Available ? Color.white : new Color(1f, 1f, 1f, 0.55f), 18f);
-        var title = Rect("Title", rt);
-        Place(title, layout.TileTitle);
-        Label(title, entry.Available ? entry.Title : entry.Title + " (soon)", theme.Regular, 16, GalleryTheme.Ink, TextAnchor.MiddleCenter, 12, maxLines: 2);
-        Action open = () => Open(entry);
-        Clickable(rt.gameObject, face, open);
-        focusables.Add(new Focusable(entry.Name, box, open));
-
-        if (entry.Kind == ContentCatalog.Kind.UserSlime)
-        {
-            var del = Rect("deleteButton", rt);
-            var ib = layout.TileIcon;
-            Place(del, new GalleryLayout.Box(ib.Right - 40f, ib.Top + 8f, 32f, 32f));
-            var disc = Picture(del, theme.Disc, new Color(1f, 1f, 1f, 0.92f), hits: true);
-            Picture(Stretched("Icon", del, 9f), theme.Cross, GalleryTheme.SoftInk);
-            string name = entry.Name, shown = entry.Title;
-            Clickable(del.gameObject, disc, () => AskDelete(name, shown));
-        }
-    }
-
-    static void Rounded(RectTransform rt, Texture2D picture, Color tint, float radius)
-    {
-        var p = rt.gameObject.AddComponent<RoundedPicture>();
-        p.texture = picture;
-        p.color = tint;
-        p.radius = radius;
-        p.raycastTarget = false;
-    }
-
-    Texture2D IconFor(ContentCatalog.Entry entry)
-    {
-        Texture2D? tex = null;
-        if (entry.IconFile != null && !iconFiles.TryGetValue(entry.IconFile, out tex))
-        {
-            try
-            {
-                var t = new Texture2D(2, 2) { name = Path.GetFileNameWithoutExtension(entry.IconFile) };
-                tex = t.LoadImage(File.ReadAllBytes(entry.IconFile)) ? t : null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { tex = null; }
-            iconFiles[entry.IconFile] = tex;
-        }
-        if (tex == null && entry.Kind == ContentCatalog.Kind.Toy) tex = ToyIcons.For(entry.Name);
-        return tex ?? (entry.PaintIcon != null ? Painted(entry.PaintIcon) : Painted(GalleryPictures.SlimePlaceholder));
-    }
-
-    Texture2D Painted(Func<Texture2D> paint)
-    {
-        if (!painted.TryGetValue(paint, out var t)) painted[paint] = t = paint();
-        return t;
+        float top = content.anchoredPosition.Y, view = Screen.height;
+        float y = top;
+        if (b.Top - RevealMargin < top) y = b.Top - RevealMargin;
+        else if (b.Bottom + RevealMargin > top + view) y = b.Bottom + RevealMargin - view;
+        y = Math.Clamp(y, 0f, MathF.Max(0f, layout.TotalHeight - view));
+        if (y == top) return;
+        scroll.StopMovement();
+        content.anchoredPosition = new Vector2(content.anchoredPosition.X, y);
     }
 
     // ----- opening, closing -----
 
     public void Show()
     {
+        // Back from something playing, the gallery comes in softly; it takes touches at once.
+        if (!gallery.activeSelf) fade.alpha = 0f;
         gallery.SetActive(true);
         homeButton.SetActive(false);
         Rebuild();
@@ -381,7 +215,7 @@ public sealed class HomeScreen : Behaviour
     {
         gallery.SetActive(false);
         homeButton.SetActive(!editorOpen);
-        confirmGo.SetActive(false);
+        confirm.Cancel();
     }
 
     /// <summary>
@@ -398,16 +232,10 @@ public sealed class HomeScreen : Behaviour
         Hide();
         host.WatchQueued(problem =>
         {
-            if (problem == null)
-            {
-                opened = what;
-                if (message.Operation == "OnShowWelPanel") tourOpen = true;
-                return;
-            }
-            if (message.Operation == "OnShowWelPanel") host.Send("OnHideWelPanel");
-            if (message.Operation == "OnShowCreatePanel") { host.Send("OnHideCreatePanel"); editorOpen = false; }
+            if (problem == null) { Opened(message.Operation, what); return; }
+            Failed(message.Operation);
             Show();
-            Say($"“{ContentCatalog.TitleOf(what)}” could not be opened: {Sentence(problem)}");
+            notice.Say($"“{ContentCatalog.TitleOf(what)}” could not be opened: {Sentence(problem)}");
         });
     }
 
@@ -415,7 +243,7 @@ public sealed class HomeScreen : Behaviour
     {
         if (!entry.Available)
         {
-            Say(entry.Kind == ContentCatalog.Kind.ToyMenu
+            notice.Say(entry.Kind == ContentCatalog.Kind.ToyMenu
                 ? "The toy box is coming in a later version. The slimes and bubbles are ready to play."
                 : $"“{entry.Title}” is coming in a later version.");
             return;
@@ -423,122 +251,91 @@ public sealed class HomeScreen : Behaviour
         OpenWatched("OnLoadSlime", entry.Name, entry.Title);
     }
 
-    /// <summary>Sends the opening message; the gallery closes only once the scene has opened it, and otherwise says what went wrong.</summary>
-    void OpenWatched(string operation, string argument, string title)
-    {
-        // Leaving the tour for something else ends it, as a person closing it would.
-        if (tourOpen && operation != "OnShowWelPanel") LeaveTour();
-        host.SendWatched(operation, argument, problem =>
-        {
-            if (problem == null)
-            {
-                if (operation == "OnShowWelPanel") tourOpen = true;
-                opened = operation == "OnLoadSlime" ? argument : operation;
-                HideNotice();
-                Hide();
-            }
-            else
-            {
-                // A panel that opened around the failure would wait, unseen, under the gallery.
-                if (operation == "OnShowWelPanel") host.Send("OnHideWelPanel");
-                if (operation == "OnShowCreatePanel") { host.Send("OnHideCreatePanel"); editorOpen = false; }
-                Say($"“{title}” could not be opened: {Sentence(problem)}");
-            }
-        });
-    }
-
-    static string Sentence(string logText)
-    {
-        var first = logText.Split('\n')[0].Trim();
-        if (first.Length > 140) first = first.Substring(0, 139) + "…";
-        return first;
-    }
-
     void OpenEditor()
     {
         if (!ContentCatalog.EditorAvailable)
         {
-            Say("The slime editor is coming in a later version. Until then, every slime here is ready to play.");
+            notice.Say("The slime editor is coming in a later version. Until then, every slime here is ready to play.");
             return;
         }
         editorOpen = true;
         OpenWatched("OnShowCreatePanel", "", "The slime editor");
     }
 
-    void LeaveTour()
+    void StartWelcomeTour() => OpenWatched("OnShowWelPanel", ContentCatalog.WelcomeList(), "The welcome tour");
+
+    /// <summary>Sends the opening message; the gallery closes only once the scene has opened it, and otherwise says what went wrong.</summary>
+    void OpenWatched(string operation, string argument, string title)
     {
-        host.Send("OnHideWelPanel");
-        host.Send("OnStopAutoPlay");
-        tourOpen = false;
+        // Leaving the tour for something else ends it, as a person closing it would.
+        if (tourOpen && operation != "OnShowWelPanel")
+        {
+            host.Send("OnHideWelPanel");
+            host.Send("OnStopAutoPlay");
+            tourOpen = false;
+        }
+        host.SendWatched(operation, argument, problem =>
+        {
+            if (problem == null)
+            {
+                Opened(operation, operation == "OnLoadSlime" ? argument : operation);
+                notice.Hide();
+                Hide();
+            }
+            else
+            {
+                Failed(operation);
+                notice.Say($"“{title}” could not be opened: {Sentence(problem)}");
+            }
+        });
     }
 
-    void StartWelcomeTour() => OpenWatched("OnShowWelPanel", ContentCatalog.WelcomeList(), "The welcome tour");
+    void Opened(string operation, string what)
+    {
+        opened = what;
+        if (operation == "OnShowWelPanel") tourOpen = true;
+    }
+
+    /// <summary>A panel that opened around a failure would wait, unseen, under the gallery: it is closed again.</summary>
+    void Failed(string operation)
+    {
+        if (operation == "OnShowWelPanel") host.Send("OnHideWelPanel");
+        if (operation == "OnShowCreatePanel") { host.Send("OnHideCreatePanel"); editorOpen = false; }
+    }
+
+    static string Sentence(string logText)
+    {
+        var first = logText.Split('\n')[0].Trim();
+        return first.Length > 140 ? first.Substring(0, 139) + "…" : first;
+    }
 
     void OnHostCall(string method, IReadOnlyList<string> args)
     {
         if (method is "onCallASMRCreateSlime" or "onCallCloseCreateSlime") editorOpen = false;
         if (method == "onCallIOSForWelClose") tourOpen = false;
-        if (method == "onCallASMRCreateSlime" && gallery.activeSelf) Rebuild();
+        if (method == "onCallASMRCreateSlime") rebuildDue = true;
         developer.Refresh();
     }
 
     // ----- deleting a user slime -----
 
-    void AskDelete(string name, string shown)
-    {
-        pendingDelete = name;
-        confirmText.text = Fitted($"Delete “{shown}”? Its record and icon are removed from this computer.", theme.Regular, 18, 332f, 4);
-        confirmGo.SetActive(true);
-    }
+    void AskDelete(ContentCatalog.Entry entry)
+        => confirm.Ask($"Delete “{entry.Title}”? Its record and icon are removed from this computer.", () => Delete(entry.Name));
 
-    void CancelDelete()
+    void Delete(string name)
     {
-        pendingDelete = null;
-        confirmGo.SetActive(false);
-    }
-
-    void ConfirmDelete()
-    {
-        confirmGo.SetActive(false);
-        var name = pendingDelete;
-        pendingDelete = null;
-        if (name == null) return;
         string shown = UserSlimes.Title(name, host.Preferences.DisplayNames);
         var problem = UserSlimes.Delete(name);
         if (problem != null)
         {
-            Say($"“{shown}” could not be deleted ({problem}). Nothing was removed.");
+            notice.Say($"“{shown}” could not be deleted ({problem}). Nothing was removed.");
             return;
         }
         host.Preferences.ForgetDisplayName(name);
-        // Its icon may be reused by a new slime of the same name: read it again next time.
-        foreach (var f in UserSlimes.IconFiles(name)) iconFiles.Remove(f);
+        builder.ForgetIcons(name);
         if (opened == name) opened = null;
-        Rebuild();
-        Say($"“{shown}” was deleted.");
-    }
-
-    // ----- notices -----
-
-    /// <summary>Shows a short message at the bottom of the screen for a few seconds.</summary>
-    public void Say(string text)
-    {
-        noticeText.text = text;
-        noticeGo.SetActive(true);
-        noticeGo.transform.SetAsLastSibling();
-        noticeUntil = Time.unscaledTime + NoticeSeconds;
-        PlaceNotice();
-    }
-
-    void HideNotice() => noticeGo.SetActive(false);
-
-    void PlaceNotice()
-    {
-        var rt = (RectTransform)noticeGo.transform;
-        float w = MathF.Min(Screen.width - 32f, 560f);
-        rt.sizeDelta = new Vector2(w, 76f);
-        rt.anchoredPosition = new Vector2(0f, 24f);
-        noticeText.text = Fitted(noticeText.text, theme.Regular, 17, w - 32f, 3);
+        rebuildDue = true;
+        notice.Say($"“{shown}” was deleted.");
     }
 
     // ----- every frame -----
@@ -552,21 +349,22 @@ public sealed class HomeScreen : Behaviour
             c.a = 0.85f * strength;
             edge.color = c;
         }
-        if (noticeGo.activeSelf && Time.unscaledTime > noticeUntil) HideNotice();
+        notice.Tick();
+        if (fade.alpha < 1f) fade.alpha = MathF.Min(1f, fade.alpha + Time.unscaledDeltaTime / FadeInSeconds);
         // The editor has its own way out; the home button would only sit on its controls.
         bool homeWanted = !gallery.activeSelf && !editorOpen;
         if (homeButton.activeSelf != homeWanted) homeButton.SetActive(homeWanted);
-        if (gallery.activeSelf && (Screen.width, Screen.height) != builtFor) Rebuild();
+        if (gallery.activeSelf && (rebuildDue || (Screen.width, Screen.height) != builtFor)) Rebuild();
 
         if (Input.GetKeyDown(KeyCode.F12)) developer.Toggle();
         if (Input.GetKeyDown(KeyCode.Escape)) OnEscape();
-        if (gallery.activeSelf && !confirmGo.activeSelf) Navigate();
-        if (Input.GetMouseButtonDown(0) && showFocus) { showFocus = false; ShowFocus(); }
+        if (gallery.activeSelf && !confirm.IsShown) Navigate();
+        if (Input.GetMouseButtonDown(0)) focus.HideRing();
     }
 
     void OnEscape()
     {
-        if (confirmGo.activeSelf) { CancelDelete(); return; }
+        if (confirm.IsShown) { confirm.Cancel(); return; }
         if (developer.IsShown) { developer.Toggle(); return; }
         if (gallery.activeSelf)
         {
@@ -586,8 +384,6 @@ public sealed class HomeScreen : Behaviour
         return opened != null && opened.StartsWith('c');
     }
 
-    // ----- keyboard focus -----
-
     void Navigate()
     {
         Vector2? direction = Input.GetKeyDown(KeyCode.RightArrow) ? new Vector2(1f, 0f)
@@ -596,89 +392,9 @@ public sealed class HomeScreen : Behaviour
             : Input.GetKeyDown(KeyCode.UpArrow) ? new Vector2(0f, -1f) : null;
         if (direction is { } d)
         {
-            focus = focus < 0 || focus >= focusables.Count ? FirstFocus() : Neighbour(focus, d);
-            showFocus = true;
-            ShowFocus();
-            ScrollToFocus();
+            focus.Move(d, "CreateSlime");
+            if (focus.FocusedBox is { } box) ScrollToShow(box);
         }
-        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) && showFocus && focus >= 0 && focus < focusables.Count)
-            focusables[focus].Activate();
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) focus.Activate();
     }
-
-    int FirstFocus()
-    {
-        int i = focusables.FindIndex(f => f.Name == "CreateSlime");
-        return i >= 0 ? i : 0;
-    }
-
-    /// <summary>
-    /// The nearest focusable in a direction (down the screen is +y here): the distance along the
-    /// direction counts once, the gap across it (zero where the two overlap) counts more, so a
-    /// wide card right above a tile wins over a small control far above it in line.
-    /// </summary>
-    int Neighbour(int from, Vector2 d)
-    {
-        var a = focusables[from].Box;
-        var ca = Centre(a);
-        int best = from;
-        float bestScore = float.MaxValue;
-        for (int i = 0; i < focusables.Count; i++)
-        {
-            if (i == from) continue;
-            var b = focusables[i].Box;
-            float along = Vector2.Dot(Centre(b) - ca, d);
-            if (along <= 1f) continue;
-            float across = d.X != 0f ? Gap(a.Top, a.Bottom, b.Top, b.Bottom) : Gap(a.X, a.Right, b.X, b.Right);
-            // Among equals, the one most nearly in line.
-            float offLine = MathF.Abs(d.X != 0f ? Centre(b).Y - ca.Y : Centre(b).X - ca.X);
-            float score = along + across * 2.5f + offLine * 0.01f;
-            if (score < bestScore) { bestScore = score; best = i; }
-        }
-        return best;
-    }
-
-    static float Gap(float a0, float a1, float b0, float b1) => MathF.Max(0f, MathF.Max(b0 - a1, a0 - b1));
-
-    static Vector2 Centre(GalleryLayout.Box b) => new(b.X + b.Width / 2f, b.Top + b.Height / 2f);
-
-    void ShowFocus()
-    {
-        bool visible = showFocus && focus >= 0 && focus < focusables.Count;
-        focusRing.gameObject.SetActive(visible);
-        if (!visible) return;
-        var b = focusables[focus].Box;
-        Place(focusRing, new GalleryLayout.Box(b.X - 6f, b.Top - 6f, b.Width + 12f, b.Height + 12f));
-        focusRing.SetAsLastSibling();
-    }
-
-    void ScrollToFocus()
-    {
-        if (focus >= 0 && focus < focusables.Count) ScrollToShow(focusables[focus].Box);
-    }
-
-    /// <summary>Scrolls the gallery so that the entry or control with this name is in view; false when there is none.</summary>
-    public bool Reveal(string name)
-    {
-        int i = focusables.FindIndex(f => f.Name == name);
-        if (i < 0) return false;
-        ScrollToShow(focusables[i].Box);
-        return true;
-    }
-
-    void ScrollToShow(GalleryLayout.Box b)
-    {
-        float top = content.anchoredPosition.Y, view = Screen.height;
-        float y = top;
-        if (b.Top - 24f < top) y = b.Top - 24f;
-        else if (b.Bottom + 24f > top + view) y = b.Bottom + 24f - view;
-        y = Math.Clamp(y, 0f, MathF.Max(0f, layout.TotalHeight - view));
-        if (y != top)
-        {
-            scroll.StopMovement();
-            content.anchoredPosition = new Vector2(content.anchoredPosition.X, y);
-        }
-    }
-
-    /// <summary>The keyboard focus, by object name (null when none shows).</summary>
-    public string? FocusedName => showFocus && focus >= 0 && focus < focusables.Count ? focusables[focus].Name : null;
 }

@@ -36,6 +36,10 @@ public static class ContentTitles
         new("deform_bounce", "Mint bounce", Slimes),
         new("deform_cream", "Vanilla cream", Slimes),
         new("deform_party", "Party confetti", Slimes),
+        new("deform_lilac", "Lilac swirl", Slimes),
+        new("deform_cloud", "Soft cloud", Slimes),
+        new("deform_berry", "Berry crackle", Slimes),
+        new("deform_night", "Night sky", Slimes),
 
         new("galaxy", "Galaxy", PicturesAndTextures),
         new("marble", "Marble", PicturesAndTextures),

@@ -154,23 +154,37 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void Escape_is_left_to_the_toy_collection_while_a_toy_is_shown()
+    public void The_toy_box_lists_each_built_toy_with_its_own_title_and_icon_and_leaves_Escape_to_it()
     {
-        var (f, host, screen) = Start();
-        using var run = f;
-        Resources.RegisterTemplate("Prefab/ctesttoy", () => GameObject.CreateDetached("ctesttoy"));
+        var entry = Calmora.ToyFramework.Controller.Gioco.STELLE;
+        var before = Calmora.ToyFramework.ToyCatalogue.Find(entry);
+        var icon = new Texture2D(4, 4);
+        icon.Fill(Color.green);
+        Calmora.ToyFramework.ToyCatalogue.Register(new Calmora.ToyFramework.ToyInfo(entry, "Starry sky", () => GameObject.CreateDetached("Stars"), () => icon));
         try
         {
-            screen.Rebuild();
-            f.Step();
-            Tap(f, screen, "ctesttoy");
+            var (f, host, screen) = Start();
+            using var run = f;
+            var toys = Sections(screen)[^1];
+            Assert.Equal("Toy box", toys.section);
+            Assert.Equal("cmenu", toys.names[0]);
+            Assert.Contains("cstelle", toys.names);
+            var tile = screen.transform.Find("Gallery/Viewport/Content/cstelle")!.gameObject;
+            Assert.Equal("Starry sky", TitleOf(tile));
+            Assert.Equal(Color.green, ((Texture2D)tile.transform.Find("Icon")!.GetComponent<RoundedPicture>()!.texture!).GetPixel(1, 1));
+
+            Tap(f, screen, "cstelle");
             Assert.False(screen.IsShown);
+            // The toy collection's back key is Escape: the gallery stays away; the home button comes back.
             f.Host.Key(KeyCode.Escape);
             Assert.False(screen.IsShown);
             Tap(f, screen, "Home");
             Assert.True(screen.IsShown);
         }
-        finally { Resources.Unregister("Prefab/ctesttoy"); }
+        finally
+        {
+            if (before != null) Calmora.ToyFramework.ToyCatalogue.Register(before); else Calmora.ToyFramework.ToyCatalogue.Unregister(entry);
+        }
     }
 
     [Fact]
@@ -191,13 +205,15 @@ public class HomeScreenTests
     }
 
     [Fact]
-    public void The_editor_card_says_the_editor_is_coming_until_it_is_part_of_the_build()
+    public void The_editor_card_opens_the_editor_and_says_it_is_coming_in_a_build_without_one()
     {
         var (f, host, screen) = Start();
         using var run = f;
-        bool inBuild = ContentCatalog.EditorAvailable;
-        if (!inBuild)
+        Resources.Unregister(ContentCatalog.EditorTemplate);
+        try
         {
+            screen.Rebuild();
+            f.Step();
             Tap(f, screen, "CreateSlime");
             f.Step();
             Assert.True(screen.IsShown);
@@ -205,20 +221,19 @@ public class HomeScreenTests
             Assert.Null(f.Scene.CreateSlimeGo);
             Assert.Empty(f.Log.Errors);
             Assert.Contains("coming soon", Named(screen, "CreateSlime").transform.Find("Line")!.GetComponent<Text>()!.text);
-            Resources.RegisterTemplate(ContentCatalog.EditorTemplate, () => GameObject.CreateDetached("CreateSlime"));
         }
-        try
-        {
-            Tap(f, screen, "CreateSlime");
-            f.Step();
-            Assert.NotNull(f.Scene.CreateSlimeGo);
-            Assert.False(screen.IsShown);
-            // The editor has its own way out: no home button over it, and Escape is its own.
-            Assert.False(screen.transform.Find("Home")!.gameObject.activeSelf);
-            f.Host.Key(KeyCode.Escape);
-            Assert.False(screen.IsShown);
-        }
-        finally { if (!inBuild) Resources.Unregister(ContentCatalog.EditorTemplate); }
+        finally { Calmora.Content.Editor.CreateSlimeBuilder.Register(); }
+
+        screen.Rebuild();
+        f.Step();
+        Tap(f, screen, "CreateSlime");
+        f.Step();
+        Assert.NotNull(f.Scene.CreateSlimeGo);
+        Assert.False(screen.IsShown);
+        // The editor has its own way out: no home button over it, and Escape is its own.
+        Assert.False(screen.transform.Find("Home")!.gameObject.activeSelf);
+        f.Host.Key(KeyCode.Escape);
+        Assert.False(screen.IsShown);
     }
 
     [Fact]
@@ -350,7 +365,11 @@ public class HomeScreenTests
     [InlineData(1920, 1080)]
     public void The_layout_fits_the_smallest_and_largest_windows_without_overlap_or_broken_words(int width, int height)
     {
-        var (f, host, screen) = Start(Fixture);
+        // A name with one word far wider than a tile, and one with many words.
+        var prefs = new HostPreferences();
+        prefs.SetDisplayName(Newer, "Supercalifragilisticexpialidociousgoo");
+        prefs.SetDisplayName(Older, "the softest slime I ever made on a rainy sunday afternoon");
+        var (f, host, screen) = Start(Fixture, prefs);
         using var run = f;
         f.Host.Backend.ScreenWidth = width;
         f.Host.Backend.ScreenHeight = height;
@@ -364,6 +383,10 @@ public class HomeScreenTests
             for (int j = i + 1; j < boxes.Count; j++) Assert.False(boxes[i].Overlaps(boxes[j]), $"{boxes[i]} overlaps {boxes[j]}");
         }
         Assert.InRange(layout.Columns, width < 600 ? 2 : 6, 8);
+        // Too wide for a narrow tile even at the smallest size: cut short, never broken inside.
+        var longOne = TitleOf(screen.transform.Find("Gallery/Viewport/Content/" + Newer)!.gameObject);
+        if (width < 600) Assert.Equal("Supercali", longOne[..9]);
+        if (width < 600) Assert.EndsWith("…", longOne);
 
         // Every text fits its rectangle: no word wider than a line, no line past the bottom.
         foreach (var text in screen.transform.Find("Gallery")!.GetComponentsInChildren<Text>())

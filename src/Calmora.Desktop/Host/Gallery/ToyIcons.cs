@@ -1,13 +1,10 @@
 using Calmora.Platform;
+using Calmora.ToyFramework;
 
 namespace Calmora.Desktop.Host.Gallery;
 
-/// <summary>
-/// The pictures of the toy box's entries by host name ("c" + entry). The toys paint their own
-/// icons once the toy catalogue is part of the build; until then every toy shows the gallery's
-/// placeholder (null here).
-/// </summary>
+/// <summary>The pictures of the toy box's entries by host name ("c" + entry): the icon each toy paints of itself, from the toy catalogue.</summary>
 public static class ToyIcons
 {
-    public static Texture2D? For(string hostName) => null;
+    public static Texture2D? For(string hostName) => ToyCatalogue.FromHostName(hostName) is { } entry ? ToyCatalogue.Icon(entry) : null;
 }

@@ -98,6 +98,7 @@ public static class UiParts
         var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var lines = new List<string>();
         string line = "";
+        bool cut = false;
         foreach (var word in words)
         {
             string candidate = line.Length == 0 ? word : line + " " + word;
@@ -106,10 +107,11 @@ public static class UiParts
             if (Width(word) <= width) { line = word; continue; }
             // A single word wider than the line is never broken inside: it is cut short.
             lines.Add(Cut(word, width, Width));
+            cut = true;
             if (lines.Count >= maxLines) return string.Join(" ", lines.Take(maxLines));
         }
         if (line.Length > 0) lines.Add(line);
-        if (lines.Count <= maxLines) return text;
+        if (lines.Count <= maxLines) return cut ? string.Join(" ", lines) : text;
         var kept = lines.Take(maxLines).ToList();
         kept[^1] = Cut(kept[^1] + "…", width, Width);
         return string.Join(" ", kept);
