@@ -28,6 +28,7 @@ public static class BolleToy
     public static GameObject Build()
     {
         var root = new GameObject("Bolle");
+        TactileStage.FlatCamera(root.transform, new Color(0.3f, 0.35f, 0.6f, 1f));
         var group = root.AddComponent<Bolle>();
         group.materialeBolle = BolleContent.Material;
 

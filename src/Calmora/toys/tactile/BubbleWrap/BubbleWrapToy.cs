@@ -14,7 +14,7 @@ public static class BubbleWrapToy
     public const int Rows = 10, Columns = 6;
     public const float SpacingX = 1.15f, SpacingY = -1.0f;
     public const float MarginTop = 4.3f;
-    public const float MarginLeft = -(Columns - 0.5f) * SpacingX * 0.5f;
+    public const float MarginLeft = -(Columns - 1) * SpacingX * 0.5f;
     public const float RegenerationSeconds = 1.5f;
 
 #pragma warning disable CA2255
@@ -26,6 +26,7 @@ public static class BubbleWrapToy
     public static GameObject Build()
     {
         var root = new GameObject("BubbleWrap");
+        TactileStage.FlatCamera(root.transform, new Color(0.7f, 0.8f, 0.9f, 1f));
         var sheet = root.AddComponent<GestoreBubbleWrap>();
         sheet.xRighe = Rows;
         sheet.yColonne = Columns;

@@ -23,6 +23,7 @@ public static class RompitrattaToy
     public static GameObject Build()
     {
         var root = new GameObject("Rompitratta");
+        TactileStage.FlatCamera(root.transform, new Color(0.16f, 0.18f, 0.3f, 1f));
         var crickets = root.AddComponent<AudioSource>();
         crickets.playOnAwake = false;
         crickets.loop = true;
