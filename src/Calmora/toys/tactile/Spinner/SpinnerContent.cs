@@ -14,6 +14,8 @@ public static class SpinnerContent
 {
     /// <summary>The spinner picture is this many scene units across.</summary>
     public const float BodyUnits = 5.6f, HubUnits = 1.5f;
+    /// <summary>Where the lobes' centres lie from the hub, and their radius, in scene units.</summary>
+    public const float LobeDistance = 0.6f * BodyUnits * 0.5f, LobeRadius = 0.33f * BodyUnits * 0.5f;
     const int BodyPixels = 384;
     static readonly Color Anodised = new(0.2f, 0.72f, 0.86f);
 

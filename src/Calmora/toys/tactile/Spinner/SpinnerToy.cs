@@ -29,7 +29,15 @@ public static class SpinnerToy
         var body = new GameObject("CorpoSpinner") { layer = BodyLayer };
         body.transform.SetParent(root.transform, false);
         body.AddComponent<SpriteRenderer>().sprite = SpinnerContent.Body;
-        body.AddComponent<SphereCollider>().radius = SpinnerContent.BodyUnits * 0.48f;
+        // The lobes take the finger; the hub between them is left to the hub, so a finger can
+        // rest there while the body spins round it.
+        for (int i = 0; i < 3; i++)
+        {
+            float a = MathF.PI * 0.5f + i * MathF.Tau / 3f;
+            var lobe = body.AddComponent<SphereCollider>();
+            lobe.center = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * SpinnerContent.LobeDistance;
+            lobe.radius = SpinnerContent.LobeRadius;
+        }
 
         var hub = new GameObject("CentroSpinner") { layer = HubLayer };
         hub.transform.SetParent(root.transform, false);
