@@ -114,7 +114,7 @@ public static class RompitrattaToy
         {
             var at = new Vector2(270f, 960f * RompitrattaContent.PlateY / RompitrattaContent.RoomHeight);
             var s = new TactileScripts();
-            s.Tap(0, at).Wait(60).Tap(0, at).Wait(20).Tap(0, at).Wait(60).Tap(0, at).Wait(10);
+            s.Tap(0, at).Wait(60).Tap(0, at).Wait(20).Tap(0, at).Wait(70);
             return s.ToString();
         }
     }
