@@ -39,6 +39,7 @@ public static class RompitrattaToy
         scaler.referenceResolution = ReferenceResolution;
         scaler.matchWidthOrHeight = 0f;
         canvasGo.AddComponent<GraphicRaycaster>();
+        canvasGo.AddComponent<EventSystemGuard>();
 
         var bg = Picture(Stretch("Sfondo", canvasGo.transform), RompitrattaContent.Wall, false);
         var on = Picture(Stretch("Acceso", canvasGo.transform), RompitrattaContent.RoomOn, true);
