@@ -33,6 +33,12 @@ public class Spinner : Behaviour
 
     /// <summary>Above this inertia (degrees a frame) a touch marks the spinner instead of grabbing it.</summary>
     public const float InerziaVeloce = 10f;
+    /// <summary>Still frames before a lift that still count as the end of a flick (the tracker reports a lift a frame late).</summary>
+    public const int FotogrammiFermiAlRilascio = 2;
+
+    // The turn of the last frame in which the held finger moved, and the still frames since.
+    float deltaInMoto;
+    int fotogrammiFermi;
 
     public Spinner()
     {
@@ -100,6 +106,15 @@ public class Spinner : Behaviour
                 // Crossing the top (359° to 1°) is a small step, not most of a turn backwards.
                 deltaAngolo = MathX.DeltaAngle(twoFramesAgo, angoloCorrente);
                 spinner.Rotate(0f, 0f, -deltaAngolo);
+                if (MathF.Abs(MathX.DeltaAngle(angoloLastFrame, angoloCorrente)) > 1e-3f)
+                {
+                    deltaInMoto = deltaAngolo;
+                    fotogrammiFermi = 0;
+                }
+                else
+                {
+                    fotogrammiFermi++;
+                }
             }
         }
 
@@ -108,7 +123,10 @@ public class Spinner : Behaviour
             if (premuto)
             {
                 premuto = false;
-                angoloInerzia = Math.Clamp(deltaAngolo * modificatoreInerzia, -clampInerzia, clampInerzia);
+                // A lift arrives a frame after the finger's last position, so a flick is measured
+                // on the frames in which it last moved; a finger held still before lifting gives none.
+                float lancio = fotogrammiFermi <= FotogrammiFermiAlRilascio ? deltaInMoto : deltaAngolo;
+                angoloInerzia = Math.Clamp(lancio * modificatoreInerzia, -clampInerzia, clampInerzia);
             }
             // A mark that was not held long enough lapses with the finger.
             toccato = false;
@@ -138,6 +156,8 @@ public class Spinner : Behaviour
         premuto = true;
         angoloInerzia = 0f;
         deltaAngolo = 0f;
+        deltaInMoto = 0f;
+        fotogrammiFermi = 0;
         if (spinner == null || teleCamera == null) return;
         var world = teleCamera.ScreenToWorldPoint(inputPosition);
         angoloCorrente = Angle360(new Vector3(world.X, world.Y, 0f) - spinner.position);
@@ -145,6 +165,7 @@ public class Spinner : Behaviour
         lastFrames.Clear();
         lastFrames[frame - 1] = angoloCorrente;
         lastFrames[frame - 2] = angoloCorrente;
+        angoloLastFrame = angoloCorrente;
     }
 
     /// <summary>The clock angle of <paramref name="v"/> in the screen plane: up 0, right 90, down 180, left 270.</summary>
