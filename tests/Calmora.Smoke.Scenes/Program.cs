@@ -8,6 +8,7 @@ using Calmora.Smoke.Scenes;
 // With "--scene toyframework", the toy framework's scene instead:
 //   book-open.png      the open book at rest
 //   book-curl.png      its right page dragged half over, curling
+//   effects.png        a disc sweeping right under the lingering-frame effect
 // Exit codes: 0 saved, 2 no display, 1 anything else.
 string outDir = ".";
 int frames = 30;

@@ -3,7 +3,12 @@ using Calmora.Platform;
 
 namespace Calmora.Smoke.Scenes;
 
-/// <summary>Plays the toy framework's scene with a scripted finger and saves its screenshots.</summary>
+/// <summary>
+/// Plays the toy framework's scenes and saves their screenshots: book-open.png and
+/// book-curl.png (a page curling under a scripted finger), effects.png (a disc sweeping right
+/// under the lingering-frame camera effect, with motion-blur ghosts), support.png (bevelled cube,
+/// a soft ball pressed in, a ring and a letter-spaced label) and suggestion.png (the form).
+/// </summary>
 public static class ToyFrameworkRun
 {
     public static int Run(string outDir)
@@ -33,6 +38,32 @@ public static class ToyFrameworkRun
             engine.Frames(3);
             ScreenCapture.CaptureScreenshot(Path.Combine(outDir, "book-curl.png"));
             Console.WriteLine($"book turning {book.Turning} corner {book.CornerTarget}");
+
+            // The effects: a disc sweeping right leaves a fading streak on the lingering camera.
+            Transform disc = null!;
+            backend.Scripted.TouchUp(0);
+            engine.LoadScene("Effects", _ => disc = ToyFrameworkScene.BuildEffects());
+            engine.Frames(3);
+            for (int i = 0; i <= 30; i++)
+            {
+                disc.position = new Vector3(-2f + 4f * i / 30f, 0f, 0f);
+                engine.Frames(1);
+            }
+            ScreenCapture.CaptureScreenshot(Path.Combine(outDir, "effects.png"));
+
+            // The support pieces, the soft ball pressed by a finger; then the suggestion form opened over them.
+            Transform softBall = null!;
+            GameObject form = null!;
+            engine.LoadScene("Support", _ => (softBall, form) = ToyFrameworkScene.BuildSupport());
+            engine.Frames(3);
+            var ballCam = Camera.main!;
+            input.TouchDown(0, MathX.XY(ballCam.WorldToScreenPoint(softBall.position)));
+            engine.Frames(12);
+            ScreenCapture.CaptureScreenshot(Path.Combine(outDir, "support.png"));
+            input.TouchUp(0);
+            form.SetActive(true);
+            engine.Frames(3);
+            ScreenCapture.CaptureScreenshot(Path.Combine(outDir, "suggestion.png"));
             return 0;
         }
         catch (Exception e)

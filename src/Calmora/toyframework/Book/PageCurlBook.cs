@@ -202,7 +202,8 @@ public class PageCurlBook : Behaviour
         var camera = Camera.main;
         if (camera == null) return;
 
-        if (!held && PrimaryPointer.Down && TryPointer(camera, out var local))
+        // A press on an interface element over the book (a button of the option bar) is not a page grab.
+        if (!held && PrimaryPointer.Down && !Calmora.Touch.VornTouch.PointOverGui(PrimaryPointer.Position) && TryPointer(camera, out var local))
         {
             var way = local.X >= 0f ? Turn.Forward : Turn.Backward;
             bool onPage = MathF.Abs(local.X) <= pageSize.X && MathF.Abs(local.Y) <= pageSize.Y / 2f;
@@ -268,7 +269,7 @@ public class PageCurlBook : Behaviour
     void WriteSheet(Mesh mesh, bool startSide, float side)
     {
         mesh.vertices = positions;
-        if (builtSide != side || mesh.uv.Length != positions.Length)
+        if (builtSide != side)
         {
             // A backward turn is the forward one mirrored through the spine: the mirror swaps
             // which winding faces the reader and which edge of the picture is outside.
