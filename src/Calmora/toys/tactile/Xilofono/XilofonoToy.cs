@@ -90,7 +90,7 @@ public static class XilofonoToy
         ps.shape.shapeType = ParticleSystemShapeType.Circle;
         ps.shape.radius = 0.1f;
         ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Gradient.Between(Color.white, new Color(1f, 1f, 1f, 0f));
+        ps.colorOverLifetime.color = Calmora.Platform.Gradient.Between(Color.white, new Color(1f, 1f, 1f, 0f));
         ps.sizeOverLifetime.enabled = true;
         ps.sizeOverLifetime.startMultiplier = 1f;
         ps.sizeOverLifetime.endMultiplier = 0.3f;
