@@ -10,7 +10,7 @@ namespace Calmora.Toys.Tactile;
 /// tint), the room with the light on (a glowing pendant lamp, the rocker up) and with the light
 /// off (the lamp dark, the rocker down), two switch clicks and a loop of crickets.
 /// </summary>
-public static class RompitrattaContent
+public static class LightSwitchContent
 {
     /// <summary>The room pictures, half the size of the interface's reference screen.</summary>
     public const int RoomWidth = 414, RoomHeight = 896;

@@ -3,9 +3,9 @@ using Calmora.Platform;
 using Calmora.ToyFramework;
 using Calmora.Toys.Tactile;
 
-namespace Calmora.Tests.Toys.Bolle;
+namespace Calmora.Tests.Toys.FloatingBubbles;
 
-public class BolleTests
+public class FloatingBubblesTests
 {
     [Fact]
     public void A_bubble_breathes_ten_percent_about_twice_its_template_scale()
@@ -45,7 +45,7 @@ public class BolleTests
         var block = new MaterialPropertyBlock();
         bolla.renderer!.GetPropertyBlock(block);
         Assert.True(block.GetFloat("_DissolveProgress") > 0.5f);
-        Assert.Equal(0f, BolleContent.Material.GetFloat("_DissolveProgress"));
+        Assert.Equal(0f, FloatingBubblesContent.Material.GetFloat("_DissolveProgress"));
 
         toy.Release(0).Release(1).Seconds(bolla.tempoAnimazione);
         Assert.True(bolla.col.enabled);

@@ -2,9 +2,9 @@ using System.Numerics;
 using Calmora.ToyFramework;
 using Calmora.Toys.Tactile;
 
-namespace Calmora.Tests.Toys.Xilofono;
+namespace Calmora.Tests.Toys.Xylophone;
 
-public class XilofonoTests
+public class XylophoneTests
 {
     static int Buzzes(ToyHarness toy) => toy.Bridge.CallsTo("onVibratorIos").Count();
 
@@ -13,7 +13,7 @@ public class XilofonoTests
     {
         using var toy = ToyHarness.Open(Controller.Gioco.XILOFONO);
         var bars = toy.Components<BottoneXilofono>();
-        Assert.Equal(XilofonoContent.Bars, bars.Length);
+        Assert.Equal(XylophoneContent.Bars, bars.Length);
         var sounds = GestoreSuoni.Instance!;
         var played = new List<float>();
         toy.Press(0, 5f, toy.ScreenOf(bars[0].gameObject).Y);
@@ -24,10 +24,10 @@ public class XilofonoTests
         }
         toy.Release(0);
 
-        Assert.Equal(Enumerable.Range(0, XilofonoContent.Bars).Select(XilofonoContent.Pitch), played, new ToleranceComparer(1e-4f));
-        Assert.Equal(XilofonoContent.Bars, Buzzes(toy));
-        Assert.Same(XilofonoContent.ToneClip, sounds.canali[1].clip);
-        Assert.Equal(XilofonoContent.Pitch(XilofonoContent.Bars - 1), sounds.canali[1].pitch, 4);
+        Assert.Equal(Enumerable.Range(0, XylophoneContent.Bars).Select(XylophoneContent.Pitch), played, new ToleranceComparer(1e-4f));
+        Assert.Equal(XylophoneContent.Bars, Buzzes(toy));
+        Assert.Same(XylophoneContent.ToneClip, sounds.canali[1].clip);
+        Assert.Equal(XylophoneContent.Pitch(XylophoneContent.Bars - 1), sounds.canali[1].pitch, 4);
         Assert.Equal(0.7f, sounds.canali[1].volume, 4);
         // Each strike sparkles where it landed, in front of the bars.
         var sparkles = toy.Find("Scintille0")!;

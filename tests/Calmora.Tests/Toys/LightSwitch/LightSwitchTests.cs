@@ -1,11 +1,11 @@
 using Calmora.ToyFramework;
 using Calmora.Toys.Tactile;
 
-namespace Calmora.Tests.Toys.Rompitratta;
+namespace Calmora.Tests.Toys.LightSwitch;
 
-public class RompitrattaTests
+public class LightSwitchTests
 {
-    static readonly float PlateY = 960f * RompitrattaContent.PlateY / RompitrattaContent.RoomHeight;
+    static readonly float PlateY = 960f * LightSwitchContent.PlateY / LightSwitchContent.RoomHeight;
 
     [Fact]
     public void Opening_lights_the_room_without_showing_a_count()

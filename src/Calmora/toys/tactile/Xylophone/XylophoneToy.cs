@@ -9,7 +9,7 @@ namespace Calmora.Toys.Tactile;
 /// The xylophone: eight bars of a C major scale on two converging rails over green felt, the
 /// longest (lowest) on the left. One finger sliding across plays each bar it enters.
 /// </summary>
-public static class XilofonoToy
+public static class XylophoneToy
 {
     public const float FirstBarX = -3.15f, BarSpacing = 0.9f, BarsCentreY = -0.4f;
 
@@ -17,7 +17,7 @@ public static class XilofonoToy
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void RegisterOnLoad() =>
-        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.XILOFONO, "Xylophone", Build, XilofonoContent.PaintIcon, PlayScript));
+        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.XILOFONO, "Xylophone", Build, XylophoneContent.PaintIcon, PlayScript));
 
     public static float BarX(int i) => FirstBarX + BarSpacing * i;
 
@@ -29,27 +29,27 @@ public static class XilofonoToy
         var felt = new GameObject("Feltro");
         felt.transform.SetParent(root.transform, false);
         felt.transform.localPosition = new Vector3(0f, 0f, 2f);
-        felt.AddComponent<SpriteRenderer>().sprite = XilofonoContent.Felt;
+        felt.AddComponent<SpriteRenderer>().sprite = XylophoneContent.Felt;
 
-        float spread = 0.5f - XilofonoContent.NodeShare;
+        float spread = 0.5f - XylophoneContent.NodeShare;
         Rail(root.transform, "BinarioAlto", +spread);
         Rail(root.transform, "BinarioBasso", -spread);
 
-        var sparkle = new Material(Shader.Find("Particles/Additive")) { name = "XilofonoScintille", mainTexture = XilofonoContent.SparkleTexture };
-        for (int i = 0; i < XilofonoContent.Bars; i++)
+        var sparkle = new Material(Shader.Find("Particles/Additive")) { name = "XilofonoScintille", mainTexture = XylophoneContent.SparkleTexture };
+        for (int i = 0; i < XylophoneContent.Bars; i++)
         {
-            float length = XilofonoContent.BarLength(i);
+            float length = XylophoneContent.BarLength(i);
             var bar = new GameObject("Barra" + i);
             bar.transform.SetParent(root.transform, false);
             bar.transform.localPosition = new Vector3(BarX(i), BarsCentreY, 0f);
-            bar.AddComponent<SpriteRenderer>().sprite = XilofonoContent.BarSprites[i];
+            bar.AddComponent<SpriteRenderer>().sprite = XylophoneContent.BarSprites[i];
             var box = bar.AddComponent<BoxCollider2D>();
-            box.size = new Vector2(XilofonoContent.BarWidth, length);
+            box.size = new Vector2(XylophoneContent.BarWidth, length);
             var key = bar.AddComponent<BottoneXilofono>();
-            key.pitch = XilofonoContent.Pitch(i);
-            key.suono = XilofonoContent.ToneClip;
+            key.pitch = XylophoneContent.Pitch(i);
+            key.suono = XylophoneContent.ToneClip;
             key.myCollider = box;
-            key.particella = Sparkles(root.transform, "Scintille" + i, sparkle, XilofonoContent.BarColor(i));
+            key.particella = Sparkles(root.transform, "Scintille" + i, sparkle, XylophoneContent.BarColor(i));
         }
         return root;
     }
@@ -57,16 +57,16 @@ public static class XilofonoToy
     /// <summary>A rail under the bars' nodes: it runs through the node of every bar, so it slants as the bars shorten.</summary>
     static void Rail(Transform parent, string name, float nodeOffset)
     {
-        var a = new Vector2(BarX(0) - 0.6f, BarsCentreY + nodeOffset * (XilofonoContent.BarLength(0) + 0.6f / BarSpacing * (XilofonoContent.BarLength(0) - XilofonoContent.BarLength(1))));
-        int last = XilofonoContent.Bars - 1;
-        var b = new Vector2(BarX(last) + 0.6f, BarsCentreY + nodeOffset * (XilofonoContent.BarLength(last) - 0.6f / BarSpacing * (XilofonoContent.BarLength(0) - XilofonoContent.BarLength(1))));
+        var a = new Vector2(BarX(0) - 0.6f, BarsCentreY + nodeOffset * (XylophoneContent.BarLength(0) + 0.6f / BarSpacing * (XylophoneContent.BarLength(0) - XylophoneContent.BarLength(1))));
+        int last = XylophoneContent.Bars - 1;
+        var b = new Vector2(BarX(last) + 0.6f, BarsCentreY + nodeOffset * (XylophoneContent.BarLength(last) - 0.6f / BarSpacing * (XylophoneContent.BarLength(0) - XylophoneContent.BarLength(1))));
         var rail = new GameObject(name);
         rail.transform.SetParent(parent, false);
         var mid = (a + b) * 0.5f;
         rail.transform.localPosition = new Vector3(mid.X, mid.Y, 0.5f);
         rail.transform.localEulerAngles = new Vector3(0f, 0f, MathF.Atan2(b.Y - a.Y, b.X - a.X) * MathX.Rad2Deg);
         rail.transform.localScale = new Vector3(Vector2.Distance(a, b), 0.34f, 1f);
-        rail.AddComponent<SpriteRenderer>().sprite = XilofonoContent.Rail;
+        rail.AddComponent<SpriteRenderer>().sprite = XylophoneContent.Rail;
     }
 
     /// <summary>A burst of sparkles in the bar's colour, off until a strike moves and plays it.</summary>

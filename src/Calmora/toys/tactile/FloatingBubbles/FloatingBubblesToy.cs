@@ -9,7 +9,7 @@ namespace Calmora.Toys.Tactile;
 /// The floating bubbles: soap bubbles of several sizes drifting up a dusk sky, breathing as they
 /// go; a touch pops one, and it comes back from below.
 /// </summary>
-public static class BolleToy
+public static class FloatingBubblesToy
 {
     /// <summary>Where each bubble starts, its template scale (doubled when it wakes) and its rise speed.</summary>
     static readonly (float x, float y, float scale, float rise)[] Layout =
@@ -23,19 +23,19 @@ public static class BolleToy
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void RegisterOnLoad() =>
-        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.BOLLE, "Floating bubbles", Build, BolleContent.PaintIcon, PlayScript));
+        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.BOLLE, "Floating bubbles", Build, FloatingBubblesContent.PaintIcon, PlayScript));
 
     public static GameObject Build()
     {
         var root = new GameObject("Bolle");
         TactileStage.FlatCamera(root.transform, new Color(0.3f, 0.35f, 0.6f, 1f));
         var group = root.AddComponent<Bolle>();
-        group.materialeBolle = BolleContent.Material;
+        group.materialeBolle = FloatingBubblesContent.Material;
 
         var sky = new GameObject("Cielo");
         sky.transform.SetParent(root.transform, false);
         sky.transform.localPosition = new Vector3(0f, 0f, 2f);
-        sky.AddComponent<SpriteRenderer>().sprite = BolleContent.Sky;
+        sky.AddComponent<SpriteRenderer>().sprite = FloatingBubblesContent.Sky;
 
         var bubbles = new GameObject[Layout.Length];
         for (int i = 0; i < Layout.Length; i++)
@@ -46,13 +46,13 @@ public static class BolleToy
             go.transform.localPosition = new Vector3(x, y, -0.01f * i);
             go.transform.localScale = new Vector3(scale, scale, 1f);
             var picture = go.AddComponent<SpriteRenderer>();
-            picture.sprite = BolleContent.Bubble;
-            picture.sharedMaterial = BolleContent.Material;
-            go.AddComponent<CircleCollider2D>().radius = BolleContent.BubbleUnits * 0.47f;
+            picture.sprite = FloatingBubblesContent.Bubble;
+            picture.sharedMaterial = FloatingBubblesContent.Material;
+            go.AddComponent<CircleCollider2D>().radius = FloatingBubblesContent.BubbleUnits * 0.47f;
             var bolla = go.AddComponent<Bolla>();
             bolla.indice = i;
             bolla.renderer = picture;
-            bolla.suoni = BolleContent.PopClips;
+            bolla.suoni = FloatingBubblesContent.PopClips;
             bolla.velocitaAnimazione = 1.6f + 0.23f * i;
             bolla.tempoAnimazione = 0.35f;
             var drift = go.AddComponent<Galleggia>();

@@ -9,7 +9,7 @@ namespace Calmora.Toys.Tactile;
 /// modes' painter), a dissolving see-through material that reads "_DissolveProgress" and lights
 /// the breaking film at its edge, a soft evening sky, and three light pops.
 /// </summary>
-public static class BolleContent
+public static class FloatingBubblesContent
 {
     public const string ShaderName = "Calmora/Toys/SoapBubble";
     /// <summary>A bubble picture is this many scene units across at scale 1.</summary>

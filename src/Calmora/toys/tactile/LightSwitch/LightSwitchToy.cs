@@ -10,7 +10,7 @@ namespace Calmora.Toys.Tactile;
 /// The light switch: a room drawn on a screen-filling interface, a pendant lamp and a wall
 /// switch whose button flips the light; the click count sits under the switch.
 /// </summary>
-public static class RompitrattaToy
+public static class LightSwitchToy
 {
     static readonly Vector2 ReferenceResolution = new(828f, 1792f);
 
@@ -18,7 +18,7 @@ public static class RompitrattaToy
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void RegisterOnLoad() =>
-        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.ROMPITRATTA, "Light switch", Build, RompitrattaContent.PaintIcon, PlayScript));
+        ToyCatalogue.Register(new ToyInfo(Controller.Gioco.ROMPITRATTA, "Light switch", Build, LightSwitchContent.PaintIcon, PlayScript));
 
     public static GameObject Build()
     {
@@ -27,7 +27,7 @@ public static class RompitrattaToy
         var crickets = root.AddComponent<AudioSource>();
         crickets.playOnAwake = false;
         crickets.loop = true;
-        crickets.clip = RompitrattaContent.CricketsClip;
+        crickets.clip = LightSwitchContent.CricketsClip;
         crickets.volume = 0f;
 
         var canvasGo = new GameObject("Stanza");
@@ -41,13 +41,13 @@ public static class RompitrattaToy
         canvasGo.AddComponent<GraphicRaycaster>();
         canvasGo.AddComponent<EventSystemGuard>();
 
-        var bg = Picture(Stretch("Sfondo", canvasGo.transform), RompitrattaContent.Wall, false);
-        var on = Picture(Stretch("Acceso", canvasGo.transform), RompitrattaContent.RoomOn, true);
-        var off = Picture(Stretch("Spento", canvasGo.transform), RompitrattaContent.RoomOff, true);
+        var bg = Picture(Stretch("Sfondo", canvasGo.transform), LightSwitchContent.Wall, false);
+        var on = Picture(Stretch("Acceso", canvasGo.transform), LightSwitchContent.RoomOn, true);
+        var off = Picture(Stretch("Spento", canvasGo.transform), LightSwitchContent.RoomOff, true);
         off.gameObject.SetActive(false);
 
         // The switch plate is where the room picture has it: the picture fills the screen's height.
-        float plateFraction = RompitrattaContent.PlateY / RompitrattaContent.RoomHeight;
+        float plateFraction = LightSwitchContent.PlateY / LightSwitchContent.RoomHeight;
         var plate = Anchored("Interruttore", canvasGo.transform, new Vector2(0.5f, plateFraction), new Vector2(300f, 440f));
         var hit = plate.AddComponent<Image>();
         hit.color = new Color(1f, 1f, 1f, 0f);
@@ -64,7 +64,7 @@ public static class RompitrattaToy
         text.text = "";
 
         var toy = root.AddComponent<InterruttoreRompitratta>();
-        toy.suoni = RompitrattaContent.ClickClips;
+        toy.suoni = LightSwitchContent.ClickClips;
         toy.coloreAcceso = new Color(1f, 0.94f, 0.82f, 1f);
         toy.coloreSpento = new Color(0.16f, 0.18f, 0.3f, 1f);
         toy.scrittaPunti = text;
@@ -113,7 +113,7 @@ public static class RompitrattaToy
     {
         get
         {
-            var at = new Vector2(270f, 960f * RompitrattaContent.PlateY / RompitrattaContent.RoomHeight);
+            var at = new Vector2(270f, 960f * LightSwitchContent.PlateY / LightSwitchContent.RoomHeight);
             var s = new TactileScripts();
             s.Tap(0, at).Wait(60).Tap(0, at).Wait(20).Tap(0, at).Wait(70);
             return s.ToString();

@@ -10,7 +10,7 @@ namespace Calmora.Toys.Tactile;
 /// lowest note) with their mounting holes, the two wooden rails, a felt table, a sparkle for the
 /// strike, and one struck-bar tone on C5 that each bar plays at its own pitch.
 /// </summary>
-public static class XilofonoContent
+public static class XylophoneContent
 {
     public const int Bars = 8;
     public const float BarWidth = 0.78f, LongestBar = 9f, ShortestBar = 5.6f;
