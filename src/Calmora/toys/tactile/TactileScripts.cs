@@ -26,11 +26,12 @@ internal sealed class TactileScripts
         for (int i = 1; i < path.Length; i++)
             for (int f = 1; f <= framesPerLeg; f++)
                 Move(id, Vector2.Lerp(path[i - 1], path[i], f / (float)framesPerLeg)).Wait(1);
-        return Up(id).Wait(1);
+        // The tracker reports a lift a frame late: a pause of a few frames keeps the next press a new touch.
+        return Up(id).Wait(3);
     }
 
     /// <summary>A press held for <paramref name="frames"/> frames at one point.</summary>
-    public TactileScripts Tap(int id, Vector2 at, int frames = 3) => Down(id, at).Wait(frames).Up(id).Wait(2);
+    public TactileScripts Tap(int id, Vector2 at, int frames = 3) => Down(id, at).Wait(frames).Up(id).Wait(3);
 
     public TactileScripts Down(int id, Vector2 at) => Line("@touch down " + id + " " + F(at.X) + " " + F(at.Y));
     public TactileScripts Move(int id, Vector2 at) => Line("@touch move " + id + " " + F(at.X) + " " + F(at.Y));
