@@ -61,7 +61,7 @@ public static class SingingBowlToy
         mallet.transform.localEulerAngles = new Vector3(-20f, 0f, 0f);
         var grip = new GameObject("Impugnatura");
         grip.transform.SetParent(mallet.transform, false);
-        grip.transform.localEulerAngles = new Vector3(25f, 0f, 0f);
+        grip.transform.localEulerAngles = new Vector3(40f, 0f, 0f);
         Solid("Testa", grip.transform, PrimitiveMeshes.Get(PrimitiveType.Sphere), SingingBowlContent.Felt, Vector3.Zero, new Vector3(0.55f, 0.55f, 0.55f));
         Solid("Manico", grip.transform, PrimitiveMeshes.Get(PrimitiveType.Cylinder), SingingBowlContent.Wood, new Vector3(0f, 1.6f, 0f), new Vector3(0.22f, 1.5f, 0.22f));
 

@@ -77,16 +77,16 @@ public static class XylophoneToy
         var ps = go.AddComponent<ParticleSystem>();
         ps.sharedMaterial = material;
         ps.main.loop = false;
-        ps.main.duration = 0.6f;
+        ps.main.duration = 0.9f;
         ps.main.playOnAwake = false;
-        ps.main.startLifetime = new MinMaxCurve(0.35f, 0.65f);
-        ps.main.startSpeed = new MinMaxCurve(1.5f, 3.5f);
-        ps.main.startSize = new MinMaxCurve(0.22f, 0.42f);
+        ps.main.startLifetime = new MinMaxCurve(0.5f, 0.9f);
+        ps.main.startSpeed = new MinMaxCurve(1.2f, 3.2f);
+        ps.main.startSize = new MinMaxCurve(0.3f, 0.6f);
         ps.main.startColor = new MinMaxGradient(Color.Lerp(tint, Color.white, 0.3f), Color.white);
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.main.maxParticles = 40;
         ps.emission.rateOverTime = 0f;
-        ps.emission.AddBurst(new Burst(0f, 14));
+        ps.emission.AddBurst(new Burst(0f, 20));
         ps.shape.shapeType = ParticleSystemShapeType.Circle;
         ps.shape.radius = 0.1f;
         ps.colorOverLifetime.enabled = true;
@@ -98,15 +98,15 @@ public static class XylophoneToy
         return go;
     }
 
-    /// <summary>A glissando up the scale, one down over the short ends, and a few single notes.</summary>
+    /// <summary>A few single notes, a glissando down over the short ends and one up the scale.</summary>
     static string PlayScript
     {
         get
         {
             var s = new TactileScripts();
-            s.Drag(0, 50, TactileScripts.Screen(-3.7f, BarsCentreY), TactileScripts.Screen(3.7f, BarsCentreY));
-            s.Drag(0, 40, TactileScripts.Screen(3.7f, BarsCentreY + 2f), TactileScripts.Screen(-3.7f, BarsCentreY + 2f));
             foreach (int i in new[] { 0, 2, 4, 7 }) s.Tap(0, TactileScripts.Screen(BarX(i), BarsCentreY - 1f), 4).Wait(6);
+            s.Drag(0, 40, TactileScripts.Screen(3.7f, BarsCentreY + 2f), TactileScripts.Screen(-3.7f, BarsCentreY + 2f));
+            s.Drag(0, 50, TactileScripts.Screen(-3.7f, BarsCentreY), TactileScripts.Screen(3.7f, BarsCentreY));
             return s.ToString();
         }
     }
