@@ -59,6 +59,14 @@ public sealed class ToyFrameworkSmokeTests
             }
             Assert.True(changed > 800, $"the curl changed {changed} samples of the right page");
 
+            // After that turn the left page is drawn back: the blue page under it shows at the outer
+            // corner, and the lifted part shows the cream back of the green page.
+            Assert.Contains("book page 4 turning Backward", output);
+            var back = LoadScreenshot(Path.Combine(outDir, "book-back.png"));
+            Assert.True(CountInBox(back, 10, 320, 260, 660, CoverBackBlue) > 3_000, "the page beneath shows at the lifted corner");
+            Assert.True(CountInBox(back, 60, 320, 260, 500, PageBackGreen) > 10_000, "the turning page by the spine");
+            Assert.True(CountInBox(back, 20, 380, 230, 660, c => Paper(c) && !PageBackGreen(c)) > 2_000, "the back of the lifted page");
+
             // The disc swept right to x = 462 px: bright there, a fading streak behind it, black elsewhere.
             var fx = LoadScreenshot(Path.Combine(outDir, "effects.png"));
             var head = At(fx, 455, 480);

@@ -249,6 +249,12 @@ public class Controller : Singleton<Controller>
         icon!.color = new Color(v, v, v, 1f);
     }
 
+    /// <summary>Opens the suggestion form over the menu.</summary>
+    public void MostraSuggestion()
+    {
+        if (suggestionObj) suggestionObj!.SetActive(true);
+    }
+
     // ----- rating and leaving -----
 
     /// <summary>The store page with the app's identifier.</summary>

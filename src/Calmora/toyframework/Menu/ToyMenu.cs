@@ -56,6 +56,8 @@ public static class ToyMenu
         controller.opzioni = opzioni;
         opzioni.SetActive(false);
 
+        controller.suggestionObj = BuildSuggestion(root.transform);
+
         var prompt = BuildRatePrompt(root.transform, controller);
         controller.ratePrompt = prompt;
         prompt.SetActive(false);
@@ -147,13 +149,29 @@ public static class ToyMenu
 
     static void BuildFooter(Transform content, float y, Controller controller)
     {
-        var quit = ToyUi.Placed("Esci", content, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(180f, 48f));
-        var face = ToyUi.Picture(quit, ToyUi.Rounded(64, 24), new Color(1f, 1f, 1f, 0.14f), raycastTarget: true);
+        FooterButton(content, "Suggerisci", "Suggest a toy", new Vector2(-100f, y), controller, nameof(Controller.MostraSuggestion));
+        FooterButton(content, "Esci", "Quit", new Vector2(100f, y), controller, nameof(Controller.Esci));
+    }
+
+    static void FooterButton(Transform content, string name, string text, Vector2 centre, Controller controller, string method)
+    {
+        var go = ToyUi.Placed(name, content, new Vector2(0.5f, 1f), centre, new Vector2(180f, 48f));
+        var face = ToyUi.Picture(go, ToyUi.Rounded(64, 24), new Color(1f, 1f, 1f, 0.14f), raycastTarget: true);
         face.type = Image.Type.Sliced;
-        var button = quit.AddComponent<Button>();
+        var button = go.AddComponent<Button>();
         button.targetGraphic = face;
-        button.onClick.AddPersistentListener(controller, nameof(Controller.Esci));
-        ToyUi.Label(ToyUi.Fill("Label", quit.transform), "Quit", 18, ToyUi.SoftText);
+        button.onClick.AddPersistentListener(controller, method);
+        ToyUi.Label(ToyUi.Fill("Label", go.transform), text, 18, ToyUi.SoftText);
+    }
+
+    /// <summary>The suggestion form on a canvas of its own over the menu; hidden until asked for.</summary>
+    static GameObject BuildSuggestion(Transform parent)
+    {
+        var canvas = GameObject.CreateDetached("SuggestionCanvas");
+        canvas.transform.SetParent(parent, false);
+        ToyUi.RootCanvas(canvas, 40);
+        // The base address is a setting: empty here, so the form explains that suggestions are off.
+        return SuggestionForm.Build(canvas.transform, baseAddress: "");
     }
 
     /// <summary>The bar over an open toy: back to the menu, sound and vibration, top right.</summary>
