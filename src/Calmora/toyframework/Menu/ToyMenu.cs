@@ -181,7 +181,17 @@ public static class ToyMenu
         bar.transform.SetParent(parent, false);
         ToyUi.RootCanvas(bar, 20);
         var safe = ToyUi.Element("SafeArea", bar.transform, Vector2.Zero, Vector2.One, new Vector2(0f, ScreenMatch.SpostamentoBarra), Vector2.Zero);
-        var pill = ToyUi.Element("Pill", safe.transform, Vector2.One, Vector2.One, new Vector2(-226f, -78f), new Vector2(-12f, -10f));
+        // The bar fades in each time a toy opens (opacity only, so its rest place never drifts).
+        var fade = ToyUi.Fill("Fade", safe.transform);
+        fade.AddComponent<CanvasGroup>();
+        var appear = fade.AddComponent<TransizioniUI>();
+        appear.animazioneInEntrata = true;
+        appear.onEnable = true;
+        appear.opacitaAppari = true;
+        appear.opacitaInizialeAppari = 0f;
+        appear.delayOpacitaAppari = 0.05f;
+        appear.tempoOpacitaAppari = 0.3f;
+        var pill = ToyUi.Element("Pill", fade.transform, Vector2.One, Vector2.One, new Vector2(-226f, -78f), new Vector2(-12f, -10f));
         var back = ToyUi.Picture(pill, ToyUi.Rounded(64, 30), ToyUi.Bar);
         back.type = Image.Type.Sliced;
 
