@@ -20,7 +20,7 @@ public static class FidgetCubeContent
 
     sealed class Set
     {
-        public Mesh gear = null!;
+        public Mesh gear = null!, body = null!;
         public Material rubber = null!, metal = null!, ball = null!, pad = null!;
         public AudioClip button = null!, ball_ = null!, rocker = null!, gearTick = null!, joystick = null!, dial = null!, breathe = null!;
     }
@@ -29,6 +29,8 @@ public static class FidgetCubeContent
     static Set Assets => made ??= Make();
 
     public static Mesh GearMesh => Assets.gear;
+    /// <summary>The cube's body: three units a side with softly rounded edges.</summary>
+    public static Mesh BodyMesh => Assets.body;
     public static Material Rubber => Assets.rubber;
     public static Material Metal => Assets.metal;
     public static Material Ball => Assets.ball;
@@ -47,6 +49,7 @@ public static class FidgetCubeContent
     static Set Make() => new()
     {
         gear = Gear("FidgetCubeGear", 12, 0.4f, 0.32f, 0.14f),
+        body = ToyFramework.ProceduralMeshes.BevelledCube(new Vector3(2f * FidgetCubeToy.Half), 0.32f, 6),
         rubber = Lit("FidgetCubeRubber", Plain("fidgetcube_rubber", new Color(0.2f, 0.21f, 0.24f), 0.08f, 2), Color.white, 0f, 0.2f),
         metal = Lit("FidgetCubeMetal", Plain("fidgetcube_metal", new Color(0.78f, 0.8f, 0.84f), 0.12f, 3), Color.white, 0.6f, 0.8f),
         ball = Lit("FidgetCubeBall", BallPicture(), Color.white, 0.3f, 0.8f),

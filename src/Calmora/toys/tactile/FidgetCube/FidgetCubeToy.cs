@@ -58,8 +58,8 @@ public static class FidgetCubeToy
         backdrop.AddComponent<BoxCollider>().size = new Vector3(200f, 200f, 0.1f);
         Wire(backdrop.AddComponent<Touchable>(), orbit, (t => t.onDrag, nameof(CameraOrbit.Gira)));
 
-        var body = Solid("Cubo", root.transform, PrimitiveMeshes.Get(PrimitiveType.Cube), plastic, Vector3.Zero, new Vector3(2f * Half));
-        body.AddComponent<BoxCollider>();
+        var body = Solid("Cubo", root.transform, FidgetCubeContent.BodyMesh, plastic, Vector3.Zero, Vector3.One);
+        body.AddComponent<BoxCollider>().size = new Vector3(2f * Half);
         Wire(body.AddComponent<Touchable>(), orbit, (t => t.onDrag, nameof(CameraOrbit.Gira)));
 
         Buttons(Face("FacciaBottoni", root.transform, -MathX.Forward, MathX.Up), cube);
