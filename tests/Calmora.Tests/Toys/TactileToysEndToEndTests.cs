@@ -1,0 +1,53 @@
+using Calmora.Desktop;
+using Calmora.Tests.Host;
+using Calmora.ToyFramework;
+
+namespace Calmora.Tests.Toys;
+
+/// <summary>
+/// The tactile toys driven through the desktop command line, headless, with their own play
+/// scripts: each opens by its host name and asks the host for exactly the buzzes its touches call for.
+/// </summary>
+public class TactileToysEndToEndTests
+{
+    public static TheoryData<Controller.Gioco, string[]> Buzzes() => new()
+    {
+        { Controller.Gioco.BUBBLEWRAP, ["3"] },
+        { Controller.Gioco.BOLLE, ["6"] },
+        { Controller.Gioco.ROMPITRATTA, ["5", "6"] },
+        { Controller.Gioco.XILOFONO, ["5"] },
+        { Controller.Gioco.SYNTH, [] },
+        { Controller.Gioco.SINGINGBOWL, ["6"] },
+        { Controller.Gioco.FIDGETCUBE, ["2", "5"] },
+        { Controller.Gioco.SPINNER, ["6"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Buzzes))]
+    public void A_headless_run_of_the_play_script_asks_for_the_toys_own_buzzes(Controller.Gioco entry, string[] durations)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "calmora-toy-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        using var res = new TestResourceFolder();
+        res.Put("fingerData", PlaySceneFixture.Recording(PlaySceneFixture.AutoFrames, 1f));
+        res.Put("fingerDataTap", PlaySceneFixture.Recording(PlaySceneFixture.TapFrames, 2f));
+        try
+        {
+            string script = Path.Combine(dir, "play.txt");
+            File.WriteAllText(script, "@wait 20\n" + ToyCatalogue.Find(entry)!.PlayScript + "@wait 10\n");
+            string hostLog = Path.Combine(dir, "calls.tsv");
+            var err = new StringWriter();
+            int code = DesktopProgram.Run(new[]
+            {
+                "--headless", "--data-dir", Path.Combine(dir, "data"), "--host-log", hostLog, "--seed", "3",
+                "--send", "OnLoadSlime " + ToyCatalogue.HostName(entry), "--script", script,
+            }, new StringWriter(), err);
+
+            Assert.True(code == 0, err.ToString());
+            var asked = File.ReadAllLines(hostLog).Where(l => l.StartsWith("onVibratorIos\t", StringComparison.Ordinal))
+                .Select(l => l["onVibratorIos\t".Length..]).Distinct().Order().ToArray();
+            Assert.Equal(durations, asked);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
