@@ -196,7 +196,12 @@ public sealed class DragComponentTests : IDisposable
             box.drag = 0.3f;
             box.angularDrag = 0.4f;
             var holder = new GameObject("Grabber");
-            if (nuovo) grabber = holder.AddComponent<MultiDragRigidbody2DNuovo>().With(g => g.layerMask = Physics2D.AllLayers);
+            if (nuovo)
+            {
+                var n = holder.AddComponent<MultiDragRigidbody2DNuovo>();
+                n.layerMask = Physics2D.AllLayers;
+                grabber = n;
+            }
             else grabber = holder.AddComponent<MultiDragRigidbody2D>();
             grabber.frequency = 3f;
         });
@@ -300,9 +305,4 @@ public sealed class DragComponentTests : IDisposable
         Assert.Null(spring.connectedBody);
         Assert.Equal(0f, ball.drag);
     }
-}
-
-static class ComponentSetup
-{
-    public static T With<T>(this T component, Action<T> setup) { setup(component); return component; }
 }
