@@ -51,3 +51,27 @@ public class TactileToysEndToEndTests
         finally { Directory.Delete(dir, true); }
     }
 }
+
+public class TactileToysFromTheMenuTests
+{
+    public static TheoryData<Controller.Gioco> Entries() => new()
+    {
+        Controller.Gioco.BUBBLEWRAP, Controller.Gioco.BOLLE, Controller.Gioco.ROMPITRATTA, Controller.Gioco.XILOFONO,
+        Controller.Gioco.SYNTH, Controller.Gioco.SINGINGBOWL, Controller.Gioco.FIDGETCUBE, Controller.Gioco.SPINNER,
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void Opened_from_the_toy_box_the_toy_is_seen_through_its_own_camera_and_Escape_goes_back(Controller.Gioco entry)
+    {
+        using var toy = ToyHarness.OpenFromMenu(entry);
+        var root = toy.Toy;
+        Assert.NotNull(root);
+        var cam = Calmora.Platform.Camera.main;
+        Assert.NotNull(cam);
+        Assert.True(cam!.transform.IsChildOf(root!.transform), "the toy's own camera is the main camera");
+        toy.Key(Calmora.Platform.KeyCode.Escape).Step();
+        Assert.Null(toy.Controller!.scenaAttiva);
+        Assert.True(root == null || !root, "the toy is gone");
+    }
+}
