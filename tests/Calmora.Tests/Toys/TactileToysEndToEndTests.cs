@@ -75,3 +75,21 @@ public class TactileToysFromTheMenuTests
         Assert.True(root == null || !root, "the toy is gone");
     }
 }
+
+public class TactileToysResizeTests
+{
+    [Theory]
+    [MemberData(nameof(TactileToysFromTheMenuTests.Entries), MemberType = typeof(TactileToysFromTheMenuTests))]
+    public void A_window_turned_to_landscape_while_a_finger_plays_keeps_the_toy_answering(Controller.Gioco entry)
+    {
+        using var toy = ToyHarness.Open(entry);
+        toy.Press(0, 270f, 480f).Move(0, 300f, 520f);
+        toy.Host.Backend.ScreenWidth = 960;
+        toy.Host.Backend.ScreenHeight = 540;
+        for (int i = 0; i < 40; i++) toy.Move(0, 480f + 300f * MathF.Sin(i * 0.3f), 270f + 200f * MathF.Cos(i * 0.2f));
+        toy.Release(0).Step(5);
+        Assert.NotNull(toy.Toy);
+        Assert.All(toy.Toy!.GetComponentsInChildren<Calmora.Platform.Transform>(), t => Assert.False(float.IsNaN(t.position.X + t.position.Y + t.position.Z)));
+        Assert.Empty(toy.Log.Errors);
+    }
+}
