@@ -54,40 +54,62 @@ public static class VetroContent
 
     // ----- views -----
 
+    /// <summary>Across a rainy street at dusk: a brick façade full of lit windows, lamps and a wet pavement.</summary>
     static Texture2D Street()
     {
         const int W = ViewWidth, H = ViewHeight;
         var t = ContentPaint.New(W, H, Color.black, "vetro_view_0");
         var px = t.RawPixels;
-        var skyTop = ContentPaint.Rgb(40, 52, 92);
-        var skyLow = ContentPaint.Rgb(150, 104, 120);
+        var brick = ContentPaint.Rgb(150, 78, 62);
+        var mortar = ContentPaint.Rgb(96, 70, 66);
+        var sky = ContentPaint.Rgb(70, 84, 130);
         for (int y = 0; y < H; y++)
         for (int x = 0; x < W; x++)
         {
-            float k = y / (float)H;
-            var c = ContentPaint.Mix(skyLow, skyTop, MathF.Pow(k, 0.8f));
-            // Roofs and façades, a wet street that mirrors the lights.
-            float roof = H * (0.42f + 0.12f * MathF.Floor(ContentPaint.Hash(x / 70, 0, 511) * 4f) / 4f);
-            if (y < roof) c = ContentPaint.Mix(ContentPaint.Rgb(32, 30, 46), ContentPaint.Rgb(58, 50, 70), ContentPaint.Fbm(x / 50f, y / 50f, 512, 2));
-            if (y < H * 0.2f) c = ContentPaint.Mix(ContentPaint.Rgb(30, 32, 44), ContentPaint.Rgb(70, 60, 78), 0.4f * ContentPaint.Fbm(x / 20f, y / 5f, 513, 2));
+            Color c;
+            if (y > H * 0.9f) c = ContentPaint.Mix(sky, ContentPaint.Rgb(40, 48, 90), (y - H * 0.9f) / (H * 0.1f));
+            else if (y > H * 0.16f)
+            {
+                // Bricks in courses of 14 px, every other course shifted by half a brick.
+                int course = y / 14;
+                int bx = (x + (course % 2) * 18) / 36;
+                bool joint = y % 14 < 2 || (x + (course % 2) * 18) % 36 < 2;
+                float tone = ContentPaint.Hash(bx, course, 515);
+                c = joint ? mortar : ContentPaint.Mix(brick, ContentPaint.Rgb(120, 60, 52), tone);
+                c = ContentPaint.Mix(c, ContentPaint.Rgb(30, 30, 50), 0.35f);
+            }
+            else
+            {
+                // Wet pavement: dark, with long smeared reflections.
+                float wet = ContentPaint.Fbm(x / 60f, y / 8f, 516, 3);
+                c = ContentPaint.Mix(ContentPaint.Rgb(30, 32, 44), ContentPaint.Rgb(80, 70, 84), wet * 0.6f);
+            }
             px[y * W + x] = c;
         }
-        // Lit windows, street lamps and their reflections in the wet road.
         var r = new RandomService(514);
-        for (int i = 0; i < 60; i++)
+        var warm = ContentPaint.Rgb(255, 206, 120);
+        var cool = ContentPaint.Rgb(170, 210, 255);
+        for (int row = 0; row < 6; row++)
+        for (int col = 0; col < 4; col++)
         {
-            float x = r.Range(10f, W - 30f), y = r.Range(H * 0.22f, H * 0.5f);
-            if (y > H * (0.42f + 0.12f * MathF.Floor(ContentPaint.Hash((int)x / 70, 0, 511) * 4f) / 4f) - 20f) continue;
-            ContentPaint.RoundRect(t, x, y, x + 16f, y + 22f, 2f, ContentPaint.Rgb(255, 206, 120, 0.9f));
+            float x = 40f + col * 125f, y = H * 0.22f + row * 118f;
+            bool lit = ContentPaint.Hash(col, row, 517) > 0.3f;
+            var glass = lit ? (ContentPaint.Hash(col, row, 518) > 0.7f ? cool : warm) : ContentPaint.Rgb(40, 44, 66);
+            ContentPaint.RoundRect(t, x - 4f, y - 6f, x + 74f, y + 92f, 3f, ContentPaint.Rgb(210, 200, 186));
+            ContentPaint.RoundRect(t, x, y, x + 70f, y + 86f, 2f, glass);
+            ContentPaint.RoundRect(t, x + 33f, y, x + 37f, y + 86f, 1f, ContentPaint.Rgb(70, 56, 50));
+            ContentPaint.RoundRect(t, x, y + 52f, x + 70f, y + 56f, 1f, ContentPaint.Rgb(70, 56, 50));
+            if (lit && ContentPaint.Hash(col, row, 519) > 0.5f)
+                ContentPaint.RoundRect(t, x + 4f, y + 4f, x + 30f, y + 82f, 2f, ContentPaint.Rgb(200, 90, 80, 0.8f));
         }
-        Color[] lights = { ContentPaint.Rgb(255, 200, 110), ContentPaint.Rgb(255, 130, 90), ContentPaint.Rgb(130, 200, 255), ContentPaint.Rgb(255, 240, 200) };
-        for (int i = 0; i < 26; i++)
+        // Street lamps and their glow on the wet road.
+        for (int i = 0; i < 3; i++)
         {
-            float x = r.Range(0f, W), y = r.Range(H * 0.25f, H * 0.55f), rad = r.Range(10f, 30f);
-            var c = lights[i % lights.Length];
-            ContentPaint.Circle(t, x, y, rad, new Color(c.r, c.g, c.b, 0.35f));
-            ContentPaint.Circle(t, x, y, rad * 0.45f, new Color(c.r, c.g, c.b, 0.8f));
-            ContentPaint.Ellipse(t, x, H * 0.2f - (y - H * 0.25f) * 0.3f, rad * 0.4f, rad * 1.4f, new Color(c.r, c.g, c.b, 0.25f));
+            float x = 90f + i * 180f;
+            ContentPaint.Capsule(t, x, 20f, x, H * 0.3f, 5f, ContentPaint.Rgb(30, 30, 36));
+            ContentPaint.Circle(t, x, H * 0.3f + 10f, 40f, ContentPaint.Rgb(255, 214, 140, 0.3f));
+            ContentPaint.Circle(t, x, H * 0.3f + 10f, 14f, ContentPaint.Rgb(255, 240, 200));
+            ContentPaint.Ellipse(t, x, 60f, 16f, 50f, ContentPaint.Rgb(255, 210, 140, 0.35f));
         }
         t.Apply();
         return t;
@@ -198,8 +220,7 @@ public static class VetroContent
             float d = MathF.Sqrt(dx * dx + dy * dy) / r;
             if (d > 1f) continue;
             float streak = ContentPaint.ValueNoise(x / 2.2f, y / 30f, 531);
-            float rim = MathF.Pow(d, 6f);
-            float a = Math.Clamp(0.04f + 0.12f * streak + 0.35f * rim, 1f / 255f, 1f);
+            float a = Math.Clamp(0.03f + 0.1f * streak, 1f / 255f, 1f);
             px[y * S + x] = new Color(0.86f, 0.89f, 0.92f, a);
         }
         t.Apply();
