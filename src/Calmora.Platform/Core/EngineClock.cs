@@ -15,6 +15,8 @@ public sealed class EngineClock
     public int sleepTimeout = -2;
 
     public float deltaTime { get; private set; }
+    /// <summary>The frame time eased over recent frames (steadier than <see cref="deltaTime"/> for motion that coasts).</summary>
+    public float smoothDeltaTime { get; private set; }
     public float unscaledDeltaTime { get; private set; }
     public float time { get; private set; }
     public float unscaledTime { get; private set; }
@@ -32,6 +34,7 @@ public sealed class EngineClock
         unscaledDeltaTime = MathF.Min(realDelta, maximumDeltaTime);
         unscaledTime += unscaledDeltaTime;
         deltaTime = unscaledDeltaTime * timeScale;
+        smoothDeltaTime = frameCount == 0 ? deltaTime : smoothDeltaTime + (deltaTime - smoothDeltaTime) * 0.2f;
         time += deltaTime;
         fixedAccumulator += deltaTime;
         frameCount++;
@@ -44,6 +47,7 @@ public static class Time
     static EngineClock C => Engine.Current.Clock;
     public static float deltaTime => C.inFixedTimeStep ? C.fixedDeltaTime : C.deltaTime;
     public static float unscaledDeltaTime => C.unscaledDeltaTime;
+    public static float smoothDeltaTime => C.smoothDeltaTime;
     public static float time => C.inFixedTimeStep ? C.fixedTime : C.time;
     public static float unscaledTime => C.unscaledTime;
     public static float realtimeSinceStartup => C.realtimeSinceStartup;

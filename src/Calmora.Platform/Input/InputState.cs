@@ -25,6 +25,11 @@ public sealed class InputState
     public Vector3 gyroGravity = new(0f, -1f, 0f);
     public Vector3 gyroUserAcceleration;
     public float compassHeading;
+    /// <summary>Which motion sensors the device has (a test or a script can take them away).</summary>
+    public bool hasGyroscope = true;
+    public bool hasCompass = true;
+    /// <summary>Whether game code switched the compass on (it reads nothing until then).</summary>
+    public bool compassSwitchedOn;
     public int screenWidth = 540;
     public int screenHeight = 960;
     public float screenDpi = 160f;
@@ -94,10 +99,30 @@ public static class Input
     public static string inputString => S.inputString;
     public static Vector3 acceleration => S.acceleration;
     public static Gyroscope gyro { get; } = new();
+    public static Compass compass { get; } = new();
     public static float compassHeading => S.compassHeading;
 }
 
-/// <summary>The device's gyroscope (simulated from keys on the desktop).</summary>
+/// <summary>The device's compass (simulated on the desktop). It reads only once switched on.</summary>
+public sealed class Compass
+{
+    static InputState S => Engine.Current.Input;
+
+    /// <summary>Switches the compass on or off; reads true only when the device has one and it is on.</summary>
+    public bool enabled { get => S.compassSwitchedOn && S.hasCompass; set => S.compassSwitchedOn = value; }
+    public float magneticHeading => enabled ? S.compassHeading : 0f;
+    public float trueHeading => magneticHeading;
+    public float headingAccuracy => enabled ? 5f : -1f;
+}
+
+/// <summary>What the device offers.</summary>
+public static class SystemInfo
+{
+    public static bool supportsGyroscope => Engine.Current.Input.hasGyroscope;
+    public static bool supportsAccelerometer => true;
+}
+
+/// <summary>The device's gyroscope (simulated from the tilt keys on the desktop).</summary>
 public sealed class Gyroscope
 {
     static InputState S => Engine.Current.Input;

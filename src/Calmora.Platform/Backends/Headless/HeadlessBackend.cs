@@ -19,14 +19,16 @@ public sealed class HeadlessBackend : IPlatformBackend
     /// <summary>Called after the scene would have been drawn (render-side work that runs without a GPU).</summary>
     public Action<Engine>? OnRender { get; set; }
 
-    public void Initialize(Engine engine) { }
+    Engine? engine;
+
+    public void Initialize(Engine engine) { this.engine = engine; }
 
     public void PollInput(InputState input)
     {
         input.screenWidth = ScreenWidth;
         input.screenHeight = ScreenHeight;
         input.screenDpi = ScreenDpi;
-        Scripted.ApplyTo(input);
+        Scripted.ApplyTo(input, engine?.Clock.unscaledDeltaTime ?? 1f / 60f);
     }
 
     public void Render(Engine engine) => OnRender?.Invoke(engine);
@@ -49,6 +51,15 @@ public sealed class ScriptedInput
     public Vector2 MousePosition { get; set; }
     public Vector2 Scroll { get; set; }
     public Vector3 Acceleration { get; set; } = new(0, -1, 0);
+    /// <summary>
+    /// The gyroscope and compass follow <see cref="Acceleration"/> as one simulated device; a
+    /// test that needs other readings sets these, and takes sensors away with the flags.
+    /// </summary>
+    public Vector3? GyroRotationRate { get; set; }
+    public float? CompassHeading { get; set; }
+    public bool HasGyroscope { get; set; } = true;
+    public bool HasCompass { get; set; } = true;
+    readonly SimulatedDeviceMotion motion = new();
     public string TypedText { get; set; } = "";
 
     public void TouchDown(int id, Vector2 pos) { fingersHeld[id] = pos; lifted.Remove(id); }
@@ -61,14 +72,18 @@ public sealed class ScriptedInput
     public void KeyUp(KeyCode k) => keys.Remove(k);
     public bool AnyFingerHeld => fingersHeld.Count > 0;
 
-    internal void ApplyTo(InputState s)
+    internal void ApplyTo(InputState s, float dt = 1f / 60f)
     {
         s.mousePosition = MousePosition;
         s.mouseScrollDelta = Scroll;
         Scroll = Vector2.Zero;
         for (int b = 0; b < 3; b++) s.SetMouseButton(b, mouse[b]);
         s.SetKeys(keys);
-        s.acceleration = Acceleration;
+        motion.ApplyAcceleration(s, Acceleration, dt);
+        if (GyroRotationRate is { } rate) s.gyroRotationRate = rate;
+        if (CompassHeading is { } heading) s.compassHeading = heading;
+        s.hasGyroscope = HasGyroscope;
+        s.hasCompass = HasCompass;
         s.inputString = TypedText;
         TypedText = "";
 

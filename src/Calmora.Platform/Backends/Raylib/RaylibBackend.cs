@@ -113,7 +113,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IFrameReader, IRend
             // button and key edges each frame, so a scripted press would begin anew every frame
             // and never end, and no button could be clicked.
             input.PollScreen(s);
-            Scripted.ApplyTo(s);
+            Scripted.ApplyTo(s, engine?.Clock.unscaledDeltaTime ?? 1f / 60f);
         }
         else input.Poll(s, Raylib.GetFrameTime());
     }

@@ -8,7 +8,8 @@ namespace Calmora.Platform;
 /// Reads the keyboard and mouse once per frame into <see cref="InputState"/>, in our
 /// conventions (pixels from the bottom-left). The left mouse button is also finger 0, since a
 /// desktop has no touch screen. Device motion is simulated: the arrow keys tilt the device
-/// (up to 35°, easing back when released) and S shakes it for a moment.
+/// (up to 35°, easing back when released) and S shakes it for a moment; the accelerometer,
+/// gyroscope and compass follow that one simulated device.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -18,7 +19,7 @@ internal sealed class RaylibInput
     bool fingerDown;
     Vector2 lastFinger;
     Vector2 tilt;           // degrees: x = left/right, y = forward/back
-    Vector2 lastTilt;
+    readonly SimulatedDeviceMotion motion = new();
     float shakeLeft;
     float shakePhase;
     const float MaxTilt = 35f, TiltSpeed = 90f, ShakeSeconds = 0.6f;
@@ -96,14 +97,9 @@ internal sealed class RaylibInput
         if (s.keysHeld.Contains(KeyCode.RightArrow)) target.X += MaxTilt;
         if (s.keysHeld.Contains(KeyCode.UpArrow)) target.Y += MaxTilt;
         if (s.keysHeld.Contains(KeyCode.DownArrow)) target.Y -= MaxTilt;
-        lastTilt = tilt;
         tilt = new Vector2(MathX.MoveTowards(tilt.X, target.X, TiltSpeed * dt), MathX.MoveTowards(tilt.Y, target.Y, TiltSpeed * dt));
         if (s.keysDown.Contains(KeyCode.S)) { shakeLeft = ShakeSeconds; shakePhase = 0f; }
 
-        // Gravity in device axes for a phone held upright: tilting right moves it towards +x,
-        // tilting the top away towards +z.
-        float ax = MathF.Sin(tilt.X * MathX.Deg2Rad), az = MathF.Sin(tilt.Y * MathX.Deg2Rad);
-        var gravity = new Vector3(ax, -MathF.Sqrt(MathF.Max(0f, 1f - ax * ax - az * az)), az);
         var user = Vector3.Zero;
         if (shakeLeft > 0f)
         {
@@ -112,11 +108,7 @@ internal sealed class RaylibInput
             float k = MathF.Max(0f, shakeLeft / ShakeSeconds);
             user = new Vector3(MathF.Sin(shakePhase) * 3f * k, MathF.Cos(shakePhase * 1.3f) * 1.5f * k, 0f);
         }
-        s.gyroGravity = gravity;
-        s.gyroUserAcceleration = user;
-        s.acceleration = gravity + user;
-        var rate = dt > 0f ? (tilt - lastTilt) / dt * MathX.Deg2Rad : Vector2.Zero;
-        s.gyroRotationRate = new Vector3(rate.Y, 0f, -rate.X);
-        s.gyroAttitude = MathX.Euler(tilt.Y, 0f, -tilt.X);
+        // Accelerometer, gyroscope and compass all follow the same tilt.
+        motion.ApplyTilt(s, tilt, user, dt);
     }
 }
