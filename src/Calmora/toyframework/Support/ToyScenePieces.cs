@@ -74,12 +74,12 @@ public static class ToyScenePieces
     }
 
     /// <summary>A sprite object (world space) showing <paramref name="picture"/> at <paramref name="pixelsPerUnit"/>.</summary>
-    public static SpriteRenderer SpriteObject(string name, Transform parent, Vector3 position, Texture2D picture, float pixelsPerUnit, int sortingOrder = 0)
+    public static SpriteRenderer SpriteObject(string name, Transform parent, Vector3 position, Texture2D picture, float pixelsPerUnit, int sortingOrder = 0, Vector2? pivot = null)
     {
         var go = Child(name, parent);
         go.transform.localPosition = position;
         var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = Sprite.Create(picture, new Rect(0, 0, picture.width, picture.height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+        r.sprite = Sprite.Create(picture, new Rect(0, 0, picture.width, picture.height), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit);
         r.sprite.name = picture.name;
         r.sortingOrder = sortingOrder;
         return r;

@@ -16,5 +16,7 @@ internal static class ToySounds
     {
         Resources.RegisterTemplate("Prefab/clavagna", LavagnaToy.Build);
         Resources.RegisterTemplate("Prefab/cvetro", VetroToy.Build);
+        Resources.RegisterTemplate("Prefab/csmoothink", SmoothInkToy.Build);
+        Resources.RegisterTemplate("Prefab/cmirrorpaint", MirrorPaintToy.Build);
     }
 }
