@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Calmora.Platform;
 using Calmora.ToyFramework;
@@ -10,6 +11,11 @@ namespace Calmora.Toys.Drawing;
 /// </summary>
 public static class MirrorPaintToy
 {
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterOnLoad() => ToyCatalogue.Register(new ToyInfo(Controller.Gioco.MIRRORPAINT, "Mirror ink", Build, MirrorPaintContent.PaintIcon, PlayScript));
+
     public static GameObject Build()
     {
         var root = new GameObject("MIRRORPAINT");

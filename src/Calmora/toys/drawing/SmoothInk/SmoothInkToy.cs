@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Calmora.Platform;
 using Calmora.ToyFramework;
@@ -11,6 +12,11 @@ namespace Calmora.Toys.Drawing;
 /// </summary>
 public static class SmoothInkToy
 {
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterOnLoad() => ToyCatalogue.Register(new ToyInfo(Controller.Gioco.SMOOTHINK, "Smooth ink", Build, SmoothInkContent.PaintIcon, PlayScript));
+
     /// <summary>Half the height of the view, in scene units; the camera stands close enough for the toy's 20-unit rays.</summary>
     public const float ViewHalfHeight = 10f, CameraDistance = 10f;
 

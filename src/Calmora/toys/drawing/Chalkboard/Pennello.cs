@@ -158,7 +158,7 @@ public class Pennello : Behaviour
     {
         var clip = gomma ? suonoCancellino : suonoStriscia;
         if (clip != null) ToySounds.Play(clip, 1f, 0.25f, 1f, 1, true);
-        if (!gomma && vibrazione) ToySounds.Vibra(5);
+        if (!gomma && vibrazione) Controller.Vibra(5);
     }
 
     static float AngleDegrees(Vector2 a, Vector2 b)

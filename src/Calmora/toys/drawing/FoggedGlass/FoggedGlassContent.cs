@@ -11,7 +11,7 @@ namespace Calmora.Toys.Drawing;
 /// leaves the glass almost clear with faint streaks, the window frame, and the glass tap and
 /// squeak. Deterministic; each is made once and shared.
 /// </summary>
-public static class VetroContent
+public static class FoggedGlassContent
 {
     public const int CanvasWidth = 1080, CanvasHeight = 1920;
     /// <summary>The clear views, at half the canvas resolution (they are never drawn into).</summary>

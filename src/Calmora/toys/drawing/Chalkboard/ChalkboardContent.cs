@@ -10,7 +10,7 @@ namespace Calmora.Toys.Drawing;
 /// chalk palette, tool icons, and the chalk knock, chalk scratch and felt rub. The same call gives
 /// the same pixels and samples on every machine; each is made once and shared.
 /// </summary>
-public static class LavagnaContent
+public static class ChalkboardContent
 {
     /// <summary>The canvas: a phone screen's full resolution, stretched over the slate.</summary>
     public const int CanvasWidth = 1080, CanvasHeight = 1920;

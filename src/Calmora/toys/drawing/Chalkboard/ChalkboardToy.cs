@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Calmora.Content;
 using Calmora.Platform;
@@ -9,8 +10,13 @@ namespace Calmora.Toys.Drawing;
 /// The chalkboard: a slate in a wooden frame on a wall, a clear canvas over the slate that the
 /// chalk draws into, and a toolbar with six chalk colours, the eraser and "wipe the board".
 /// </summary>
-public static class LavagnaToy
+public static class ChalkboardToy
 {
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterOnLoad() => ToyCatalogue.Register(new ToyInfo(Controller.Gioco.LAVAGNA, "Chalkboard", Build, ChalkboardContent.PaintIcon, PlayScript));
+
     /// <summary>The slate (and the canvas over it), in scene units: 9:16 like the canvas.</summary>
     public const float SlateWidth = 5.85f, SlateHeight = 10.4f;
     public static readonly Vector3 SlateCentre = new(0f, 1.2f, 0f);
@@ -22,42 +28,42 @@ public static class LavagnaToy
         ToyScenePieces.Camera(t, new Color(0.1f, 0.1f, 0.1f, 1f));
 
         ToyScenePieces.Quad("Muro", t, new Vector3(0f, 0f, 0.4f), 9f, 15f, ToyScenePieces.Unlit("lavagna_wall", DrawingPictures.Wall("lavagna_wall", ContentPaint.Rgb(206, 196, 178), ContentPaint.Rgb(174, 162, 142), 21)));
-        float frame = 22f / (LavagnaContent.BoardWidth - 44f) * SlateWidth;
+        float frame = 22f / (ChalkboardContent.BoardWidth - 44f) * SlateWidth;
         ToyScenePieces.Quad("Tavola", t, SlateCentre + new Vector3(0f, 0f, 0.1f), SlateWidth + 2f * frame, SlateHeight + 2f * frame,
-            ToyScenePieces.Unlit("lavagna_board", LavagnaContent.BoardPicture));
+            ToyScenePieces.Unlit("lavagna_board", ChalkboardContent.BoardPicture));
         var foglioMaterial = ToyScenePieces.Unlit("lavagna_canvas", null, transparent: true);
         var foglio = ToyScenePieces.Quad("Foglio", t, SlateCentre, SlateWidth, SlateHeight, foglioMaterial, collider: true);
 
         var pennello = root.AddComponent<Pennello>();
-        pennello.pennelloGesso = LavagnaContent.ChalkStamp;
-        pennello.pennelloCancellino = LavagnaContent.EraserStamp;
-        pennello.resX = LavagnaContent.CanvasWidth;
-        pennello.resY = LavagnaContent.CanvasHeight;
-        pennello.colori = LavagnaContent.Palette;
-        pennello.colore = LavagnaContent.Palette[0];
+        pennello.pennelloGesso = ChalkboardContent.ChalkStamp;
+        pennello.pennelloCancellino = ChalkboardContent.EraserStamp;
+        pennello.resX = ChalkboardContent.CanvasWidth;
+        pennello.resY = ChalkboardContent.CanvasHeight;
+        pennello.colori = ChalkboardContent.Palette;
+        pennello.colore = ChalkboardContent.Palette[0];
         pennello.coloreFoglio = new Color(0f, 0f, 0f, 0f);
         pennello.tex = new Texture2D?[1];
         pennello.meshCollider = foglio.GetComponent<MeshCollider>();
         pennello.materialeFoglio = foglioMaterial;
-        pennello.suonoTocco = LavagnaContent.TapSamples.ToClip("lavagna_tap");
-        pennello.suonoStriscia = LavagnaContent.ScratchSamples.ToClip("lavagna_scratch");
-        pennello.suonoCancellino = LavagnaContent.RubSamples.ToClip("lavagna_rub");
+        pennello.suonoTocco = ChalkboardContent.TapSamples.ToClip("lavagna_tap");
+        pennello.suonoStriscia = ChalkboardContent.ScratchSamples.ToClip("lavagna_scratch");
+        pennello.suonoCancellino = ChalkboardContent.RubSamples.ToClip("lavagna_rub");
 
         var overlay = ToyScenePieces.Overlay("Strumenti", t);
         var bottom = new Vector2(0.5f, 0f);
-        for (int i = 0; i < LavagnaContent.Palette.Length; i++)
+        for (int i = 0; i < ChalkboardContent.Palette.Length; i++)
         {
-            var face = ToyScenePieces.RoundFace("lavagna_colour_" + i, 96, LavagnaContent.Palette[i], ContentPaint.Rgb(120, 80, 46));
+            var face = ToyScenePieces.RoundFace("lavagna_colour_" + i, 96, ChalkboardContent.Palette[i], ContentPaint.Rgb(120, 80, 46));
             ToyScenePieces.Button("Colore" + i, overlay, bottom, PaletteButton(i), new Vector2(100f, 100f), face, pennello, nameof(Pennello.CambiaColore), i);
         }
-        var cursore = ToyScenePieces.Picture("CursorePennello", overlay, bottom, new Vector2(-240f, 70f), new Vector2(110f, 110f), LavagnaContent.ChalkIconPicture);
-        var cursoreGomma = ToyScenePieces.Picture("CursoreCancellino", overlay, bottom, new Vector2(-240f, 70f), new Vector2(110f, 110f), LavagnaContent.EraserIconPicture);
+        var cursore = ToyScenePieces.Picture("CursorePennello", overlay, bottom, new Vector2(-240f, 70f), new Vector2(110f, 110f), ChalkboardContent.ChalkIconPicture);
+        var cursoreGomma = ToyScenePieces.Picture("CursoreCancellino", overlay, bottom, new Vector2(-240f, 70f), new Vector2(110f, 110f), ChalkboardContent.EraserIconPicture);
         cursoreGomma.gameObject.SetActive(false);
         pennello.cursorePennello = cursore.gameObject;
         pennello.cursoreCancellino = cursoreGomma.gameObject;
         ToyScenePieces.Button("Cancellino", overlay, bottom, new Vector2(0f, 70f), new Vector2(120f, 110f),
-            ToyScenePieces.RoundFaceWith("lavagna_eraser_button", LavagnaContent.EraserIconPicture), pennello, nameof(Pennello.Cancellino));
-        ToyScenePieces.Button("Pulisci", overlay, bottom, new Vector2(240f, 70f), new Vector2(110f, 110f), LavagnaContent.ClearIconPicture, pennello, nameof(Pennello.CancellaCanvas));
+            ToyScenePieces.RoundFaceWith("lavagna_eraser_button", ChalkboardContent.EraserIconPicture), pennello, nameof(Pennello.Cancellino));
+        ToyScenePieces.Button("Pulisci", overlay, bottom, new Vector2(240f, 70f), new Vector2(110f, 110f), ChalkboardContent.ClearIconPicture, pennello, nameof(Pennello.CancellaCanvas));
         return root;
     }
 
