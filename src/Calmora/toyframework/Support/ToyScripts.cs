@@ -62,5 +62,12 @@ public static class ToyScripts
         return new Vector2(screenWidth * 0.5f + anchoredPosition.X * k, anchoredPosition.Y * k);
     }
 
+    /// <summary>The screen point of an overlay element anchored at the middle of the screen, on the default window.</summary>
+    public static Vector2 Middle(Vector2 anchoredPosition)
+    {
+        float k = ScreenWidth / ToyScenePieces.ReferenceResolution.X;
+        return new Vector2(ScreenWidth * 0.5f + anchoredPosition.X * k, ScreenHeight * 0.5f + anchoredPosition.Y * k);
+    }
+
     static string F(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);
 }
