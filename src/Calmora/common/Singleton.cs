@@ -25,6 +25,9 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour
             }
             lock (@lock)
             {
+                // One process can run several engines one after another (tests): an instance
+                // that lives in another engine's scene is not this engine's singleton.
+                if (instance != null && instance.gameObject.Scene != Engine.TryCurrent?.Scene) instance = null;
                 if (instance == null)
                 {
                     instance = FindObjectOfType<T>();
