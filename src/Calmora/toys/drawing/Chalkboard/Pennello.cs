@@ -111,7 +111,7 @@ public class Pennello : Behaviour
         if (finger.Down)
         {
             hitPrima = hit;
-            if (!gomma && suonoTocco != null) ToySounds.Play(suonoTocco, 1f, 0.1f, 1f, 0, false);
+            if (!gomma && suonoTocco != null) GestoreSuoni.Suona(suonoTocco, 1f, 0.1f, 1f, 0, false);
         }
 
         var movimento = finger.DeltaScreenPosition;
@@ -157,7 +157,7 @@ public class Pennello : Behaviour
     void SuonaStriscia()
     {
         var clip = gomma ? suonoCancellino : suonoStriscia;
-        if (clip != null) ToySounds.Play(clip, 1f, 0.25f, 1f, 1, true);
+        if (clip != null) GestoreSuoni.Suona(clip, 1f, 0.25f, 1f, 1, true);
         if (!gomma && vibrazione) Controller.Vibra(5);
     }
 

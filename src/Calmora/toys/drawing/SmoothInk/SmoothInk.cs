@@ -64,7 +64,7 @@ public class SmoothInk : Behaviour
             if (moved && toccato)
             {
                 AppariPennello();
-                if (suoni.Length > 0) ToySounds.Play(suoni[Rng.Range(0, suoni.Length)], 1f, 0.1f, 0.5f, 0, true);
+                if (suoni.Length > 0) GestoreSuoni.Suona(suoni[Rng.Range(0, suoni.Length)], 1f, 0.1f, 0.5f, 0, true);
                 pulsanteCancella?.SetActive(true);
                 pulsanteUndo?.SetActive(true);
                 if (prefabTocco != null)
