@@ -98,6 +98,7 @@ public class Pennello : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) CancellaCanvas();
+        _ = VornTouch.Current; // this frame's fingers, whatever order components update in
         if (telecamera == null) telecamera = Camera.main;
         var canvas = Canvas;
         if (telecamera == null || canvas == null || meshCollider == null || VornTouch.Fingers.Count == 0) return;

@@ -46,6 +46,7 @@ public class SmoothInk : Behaviour
         }
 
         // 2.
+        _ = VornTouch.Current; // this frame's fingers, whatever order components update in
         if (teleCamera == null) teleCamera = Camera.main;
         fingers.Clear();
         fingers.AddRange(VornTouch.Fingers);

@@ -66,6 +66,7 @@ public class ZenGarden : Behaviour
     protected override void Update()
     {
         if (telecamera == null) telecamera = Camera.main;
+        _ = VornTouch.Current; // this frame's fingers, whatever order components update in
 
         // 1. The rake moved: it and its structure come forward with the depth offset.
         if (rastrello != null && rastrello.position != posizioneOld) SpostaRastrello();
