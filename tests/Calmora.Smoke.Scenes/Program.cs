@@ -5,17 +5,24 @@ using Calmora.Smoke.Scenes;
 //   scene.png          after the frames
 //   inset.png          the second camera's render texture, read back
 //   kaleidoscope.png   the same view through the kaleidoscope image effect
+// With "--scene toyframework", the toy framework's scene instead:
+//   book-open.png      the open book at rest
+//   book-curl.png      its right page dragged half over, curling
+//   effects.png        a disc sweeping right under the lingering-frame effect
 // Exit codes: 0 saved, 2 no display, 1 anything else.
 string outDir = ".";
 int frames = 30;
+string sceneName = "engine";
 for (int i = 0; i < args.Length - 1; i++)
 {
     if (args[i] == "--out") outDir = args[i + 1];
     if (args[i] == "--frames") frames = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+    if (args[i] == "--scene") sceneName = args[i + 1];
 }
 
 if (!DisplayCheck.IsAvailable(out var problem)) { Console.Error.WriteLine(problem); return 2; }
 Directory.CreateDirectory(outDir);
+if (sceneName == "toyframework") return ToyFrameworkRun.Run(outDir);
 try
 {
     var backend = new RaylibBackend(540, 960);

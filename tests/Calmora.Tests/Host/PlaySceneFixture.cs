@@ -20,20 +20,23 @@ public sealed class PlaySceneFixture : IDisposable
     public LogCapture Log { get; } = new(anyThread: true);
     public string DataFolder { get; }
     readonly Func<string, IHostBridge> previousFactory = SDKFactory.BridgeFactory;
+    readonly bool ownsDataFolder;
 
     public TestResourceFolder Resources { get; } = new();
 
     public const int AutoFrames = 100;
     public const int TapFrames = 60;
 
-    public PlaySceneFixture(Action<Engine>? beforeLoad = null, int seed = 7, bool withRecordings = true)
+    /// <param name="dataFolder">A persistent folder to reuse (a restart); by default a fresh one, removed on dispose.</param>
+    public PlaySceneFixture(Action<Engine>? beforeLoad = null, int seed = 7, bool withRecordings = true, string? dataFolder = null)
     {
         if (withRecordings)
         {
             Resources.Put("fingerData", Recording(AutoFrames, 1f));
             Resources.Put("fingerDataTap", Recording(TapFrames, 2f));
         }
-        DataFolder = Path.Combine(Path.GetTempPath(), "calmora-play-" + Guid.NewGuid().ToString("N"));
+        ownsDataFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "calmora-play-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         GameUtils.isVibraOn = true;
         Host = new TestHost(seed: seed);
@@ -106,6 +109,6 @@ public sealed class PlaySceneFixture : IDisposable
         Resources.Dispose();
         SDKFactory.BridgeFactory = previousFactory;
         GameUtils.isVibraOn = true;
-        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+        if (ownsDataFolder) try { Directory.Delete(DataFolder, true); } catch (IOException) { }
     }
 }

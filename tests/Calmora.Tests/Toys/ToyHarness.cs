@@ -23,16 +23,17 @@ public sealed class ToyHarness : IDisposable
     /// <summary>The entry that was opened (<see cref="Controller.Gioco.MENU"/> for the toy box).</summary>
     public Controller.Gioco Entry { get; }
 
-    ToyHarness(Controller.Gioco entry, int seed)
+    ToyHarness(Controller.Gioco entry, int seed, string? dataFolder)
     {
         Entry = entry;
-        Play = new PlaySceneFixture(seed: seed);
+        Play = new PlaySceneFixture(seed: seed, dataFolder: dataFolder);
     }
 
     /// <summary>Opens the entry by its host name ("c" + entry in lower case), as the host does.</summary>
-    public static ToyHarness Open(Controller.Gioco entry, int seed = 7)
+    /// <param name="dataFolder">A persistent folder to reuse, to test what survives a restart.</param>
+    public static ToyHarness Open(Controller.Gioco entry, int seed = 7, string? dataFolder = null)
     {
-        var h = new ToyHarness(entry, seed);
+        var h = new ToyHarness(entry, seed, dataFolder);
         h.Play.Send("OnLoadSlime", entry == Controller.Gioco.MENU ? ToyMenu.HostName : ToyCatalogue.HostName(entry));
         h.Step(); // the toy's components start
         return h;

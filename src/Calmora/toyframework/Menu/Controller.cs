@@ -78,6 +78,13 @@ public class Controller : Singleton<Controller>
     protected override void Awake()
     {
         Attivo = this;
+        // The menu's buttons need an event system; the host may already run one.
+        if (EventSystem.current == null)
+        {
+            var events = new GameObject("EventSystem");
+            events.transform.SetParent(transform, false);
+            events.AddComponent<EventSystem>();
+        }
         Tween.CancelAll();
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         Application.targetFrameRate = 60;
@@ -105,7 +112,8 @@ public class Controller : Singleton<Controller>
         AudioListener.volume = volume ? 1f : 0f;
         ColourIcon(spriteVolume, volume);
         ColourIcon(spriteVibrazione, vibrazione);
-        if (ratePrompt) ratePrompt!.SetActive(accensioni == AccensioneRatePrompt);
+        // Asked once in the app's life, and only when there is a store page to go to.
+        if (ratePrompt) ratePrompt!.SetActive(accensioni == AccensioneRatePrompt && LinkOpener.Check(StoreLink()) != null);
         started = true;
     }
 

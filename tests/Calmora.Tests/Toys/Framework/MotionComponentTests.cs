@@ -2,7 +2,7 @@ using System.Numerics;
 using Calmora.Platform;
 using Calmora.ToyFramework;
 
-namespace Calmora.Tests.ToyFramework;
+namespace Calmora.Tests.Toys.Framework;
 
 public class MotionComponentTests
 {

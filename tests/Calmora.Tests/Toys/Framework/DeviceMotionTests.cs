@@ -2,7 +2,7 @@ using System.Numerics;
 using Calmora.Platform;
 using Calmora.ToyFramework;
 
-namespace Calmora.Tests.ToyFramework;
+namespace Calmora.Tests.Toys.Framework;
 
 public class DeviceMotionTests
 {
@@ -171,5 +171,80 @@ public class DeviceMotionTests
             seen.Add(Showing());
         }
         Assert.Equal(new[] { "p0", "p1", "p2", "p0" }, seen);
+    }
+
+    static (TestHost host, Accelerometro acc, Rigidbody2D[] balls) Balls(bool xAxisOnly)
+    {
+        var host = new TestHost();
+        Accelerometro acc = null!;
+        var balls = new Rigidbody2D[2];
+        host.Load(_ =>
+        {
+            var objects = new GameObject[2];
+            for (int i = 0; i < 2; i++)
+            {
+                objects[i] = new GameObject("Palla" + i);
+                objects[i].transform.position = new Vector3(i * 3f, 0, 0);
+                objects[i].AddComponent<CircleCollider2D>();
+                balls[i] = objects[i].AddComponent<Rigidbody2D>();
+                balls[i].gravityScale = 0f;
+                balls[i].mass = 1f;
+            }
+            acc = new GameObject("Accelerometro").AddComponent<Accelerometro>();
+            acc.palle = objects;
+            acc.xAxisOnly = xAxisOnly;
+        });
+        return (host, acc, balls);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -1f, false, 0f, 0f)]
+    [InlineData(0.3f, -0.95f, 0f, false, 21f, -66.5f)]
+    [InlineData(0.3f, -0.95f, 0f, true, 21f, 0f)]
+    public void Accelerometro_pushes_the_balls_along_the_tilt_each_physics_step(float ax, float ay, float az, bool xOnly, float fx, float fy)
+    {
+        var (host, acc, balls) = Balls(xOnly);
+        using var _ = host;
+        host.Input.Acceleration = new Vector3(ax, ay, az);
+        host.FrameTime = Time.fixedDeltaTime;
+        host.Step(11);
+        // Ten whole steps of force on a body of mass 1 (the first frame only starts the component).
+        var expected = new Vector2(fx, fy) * Time.fixedDeltaTime * 10f;
+        foreach (var b in balls)
+        {
+            Assert.InRange(b.velocity.X, expected.X * 0.9f - 0.01f, expected.X * 1.1f + 0.01f);
+            Assert.InRange(b.velocity.Y, MathF.Min(expected.Y * 0.9f, expected.Y * 1.1f) - 0.01f, MathF.Max(expected.Y * 0.9f, expected.Y * 1.1f) + 0.01f);
+        }
+        Assert.Equal(xOnly ? 0f : fy, acc.inclinazione.Y, 3);
+    }
+
+    [Fact]
+    public void Accelerometro_throws_the_balls_on_a_shake_and_buzzes()
+    {
+        var bridge = new Calmora.Tests.Host.RecordingHostBridge();
+        var previous = Calmora.Host.SDKFactory.BridgeFactory;
+        bool wasOn = Calmora.Common.GameUtils.isVibraOn;
+        try
+        {
+            bridge.Install();
+            Calmora.Common.GameUtils.isVibraOn = true;
+            var (host, _, balls) = Balls(false);
+            using var __ = host;
+            host.Input.Acceleration = new Vector3(0f, 0f, -1f);
+            host.Step(5);
+            Assert.All(balls, b => Assert.Equal(Vector2.Zero, b.velocity));
+            host.Input.Acceleration = new Vector3(0f, 0f, -5f); // a one-frame jolt along z: no tilt force, only the throw
+            host.Step();
+            host.Input.Acceleration = new Vector3(0f, 0f, -1f);
+            host.Step(3);
+            Assert.All(balls, b => Assert.Equal(100f, b.velocity.Length(), 0));
+            Assert.NotEqual(balls[0].velocity, balls[1].velocity);
+            Assert.Contains("onVibratorIos\t5", bridge.Calls);
+        }
+        finally
+        {
+            Calmora.Host.SDKFactory.BridgeFactory = previous;
+            Calmora.Common.GameUtils.isVibraOn = wasOn;
+        }
     }
 }

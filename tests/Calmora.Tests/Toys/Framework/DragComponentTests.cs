@@ -3,7 +3,7 @@ using Calmora.Platform;
 using Calmora.ToyFramework;
 using Calmora.Touch;
 
-namespace Calmora.Tests.ToyFramework;
+namespace Calmora.Tests.Toys.Framework;
 
 /// <summary>
 /// The drag components on a 540 × 960 screen under an orthographic camera that shows 10 units
