@@ -1,3 +1,4 @@
+using System.Buffers;
 namespace Calmora.Platform;
 
 /// <summary>
@@ -95,19 +96,36 @@ public sealed class Scene
     {
         if (!go.activeSelf || go.isDestroyed) return;
         go.awakeDone = true;
-        var comps = go.Components.ToArray();
-        foreach (var c in comps)
+        // Snapshots of the component and child lists (any step may change them), in pooled
+        // arrays: lists switch their entries on and off all the time, without garbage.
+        int n = go.Components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        try
         {
-            if (c is not Behaviour b || b.destroyRequested) continue;
-            if (!go.activeInHierarchy) return;
-            Wake(b);
-            if (b.enabled && go.activeInHierarchy) Enable(b);
+            for (int i = 0; i < n; i++) comps[i] = go.Components[i];
+            for (int i = 0; i < n; i++)
+            {
+                if (comps[i] is not Behaviour b || b.destroyRequested) continue;
+                if (!go.activeInHierarchy) return;
+                Wake(b);
+                if (b.enabled && go.activeInHierarchy) Enable(b);
+            }
         }
-        foreach (var ch in go.transform.children.ToArray())
+        finally { Array.Clear(comps, 0, n); ArrayPool<Component>.Shared.Return(comps); }
+
+        var kids = go.transform.children;
+        int k = kids.Count;
+        var children = ArrayPool<Transform>.Shared.Rent(k);
+        try
         {
-            if (!go.activeInHierarchy) return;
-            Activate(ch.gameObject);
+            for (int i = 0; i < k; i++) children[i] = kids[i];
+            for (int i = 0; i < k; i++)
+            {
+                if (!go.activeInHierarchy) return;
+                Activate(children[i].gameObject);
+            }
         }
+        finally { Array.Clear(children, 0, k); ArrayPool<Transform>.Shared.Return(children); }
     }
 
     // The object that was switched off is handled whatever its own flag says (SetActive(false)
@@ -115,10 +133,25 @@ public sealed class Scene
     void Deactivate(GameObject go, bool isRoot = true)
     {
         if (!isRoot && !go.activeSelf) return;
-        foreach (var c in go.Components.ToArray())
-            if (c is Behaviour b) Disable(b);
+        int n = go.Components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        try
+        {
+            for (int i = 0; i < n; i++) comps[i] = go.Components[i];
+            for (int i = 0; i < n; i++)
+                if (comps[i] is Behaviour b) Disable(b);
+        }
+        finally { Array.Clear(comps, 0, n); ArrayPool<Component>.Shared.Return(comps); }
         engine.Routines.StopAllOn(go);
-        foreach (var ch in go.transform.children.ToArray()) Deactivate(ch.gameObject, false);
+        var kids = go.transform.children;
+        int k = kids.Count;
+        var children = ArrayPool<Transform>.Shared.Rent(k);
+        try
+        {
+            for (int i = 0; i < k; i++) children[i] = kids[i];
+            for (int i = 0; i < k; i++) Deactivate(children[i].gameObject, false);
+        }
+        finally { Array.Clear(children, 0, k); ArrayPool<Transform>.Shared.Return(children); }
     }
 
     void Wake(Behaviour b)

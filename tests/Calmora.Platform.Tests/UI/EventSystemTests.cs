@@ -72,6 +72,25 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_finger_landing_after_another_lifted_starts_with_a_clean_pointer()
+    {
+        using var ui = new UiScene();
+        var a = MakeButton(ui, "a", 150, 300);
+        var b = MakeButton(ui, "b", 400, 300);
+        int clicksA = 0, clicksB = 0;
+        a.onClick.AddListener(() => clicksA++);
+        b.onClick.AddListener(() => clicksB++);
+        // Finger 0 presses a and is dragged off it; finger 1 then taps b; finger 0 taps empty space.
+        ui.Host.Press(0, 150, 300).Drag(0, 150, 500).Release(0);
+        ui.Host.Press(1, 400, 300).Release(1);
+        ui.Host.Press(0, 270, 800);
+        Assert.Null(ui.Events.GetPointerEventData(0)!.pointerPress);
+        Assert.Empty(ui.Events.GetPointerEventData(0)!.hovered);
+        ui.Host.Release(0);
+        Assert.Equal((0, 1), (clicksA, clicksB));
+    }
+
+    [Fact]
     public void Two_fingers_press_two_buttons_at_once_and_each_clicks()
     {
         using var ui = new UiScene();

@@ -123,7 +123,13 @@ public sealed class EventSystem : Behaviour
     PointerEventData Pointer(int id, out bool created)
     {
         created = !pointers.TryGetValue(id, out var d);
-        if (created) { d = new PointerEventData(this) { pointerId = id }; pointers[id] = d; }
+        if (created)
+        {
+            // Fingers come and go all the time: their records are reused, so a tap allocates nothing.
+            if (spare.Count > 0) { d = spare.Pop(); d.Recycle(id); }
+            else d = new PointerEventData(this) { pointerId = id };
+            pointers[id] = d;
+        }
         return d!;
     }
 
@@ -137,7 +143,7 @@ public sealed class EventSystem : Behaviour
             d.Reset();
             bool pressed = touch.phase == TouchPhase.Began || created;
             bool released = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
-            if (created && released) { pointers.Remove(touch.fingerId); continue; }
+            if (created && released) { Forget(touch.fingerId); continue; }
             d.delta = pressed ? Vector2.Zero : touch.position - d.position;
             d.position = touch.position;
             d.button = PointerEventData.InputButton.Left;
@@ -145,7 +151,7 @@ public sealed class EventSystem : Behaviour
             UpdateRaycast(d);
             ProcessPress(d, pressed, released, isTouch: true);
             if (!released) { ProcessMove(d); ProcessDrag(d); }
-            else pointers.Remove(touch.fingerId);
+            else Forget(touch.fingerId);
         }
         // A finger that vanished without ending is let go, so nothing stays pressed or hovered.
         staleTouches.Clear();
@@ -156,7 +162,7 @@ public sealed class EventSystem : Behaviour
             d.Reset();
             d.delta = Vector2.Zero;
             ProcessPress(d, false, true, isTouch: true);
-            pointers.Remove(id);
+            Forget(id);
         }
         // The mouse is not a pointer while fingers are down; it leaves what it hovered.
         if (pointers.TryGetValue(PointerEventData.MouseLeftId, out var mouse) && mouse.pointerEnter != null && !AnyMouseHeld(input))
@@ -164,6 +170,15 @@ public sealed class EventSystem : Behaviour
     }
 
     static bool AnyMouseHeld(InputState s) => s.mouseHeld[0] || s.mouseHeld[1] || s.mouseHeld[2];
+
+    readonly Stack<PointerEventData> spare = new();
+
+    /// <summary>Drops a finger's pointer and keeps its record for the next finger.</summary>
+    void Forget(int id)
+    {
+        if (!pointers.Remove(id, out var d)) return;
+        if (spare.Count < 16) spare.Push(d);
+    }
 
     void ProcessMouse(InputState input)
     {

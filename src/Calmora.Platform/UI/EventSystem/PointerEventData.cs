@@ -43,6 +43,24 @@ public class PointerEventData : BaseEventData
 
     public PointerEventData(EventSystem? eventSystem) : base(eventSystem) { }
 
+    /// <summary>Clears every field for a new pointer of this id (the event system reuses records).</summary>
+    internal void Recycle(int id)
+    {
+        Reset();
+        pointerId = id;
+        position = delta = pressPosition = scrollDelta = Vector2.Zero;
+        button = InputButton.Left;
+        clickTime = 0f;
+        clickCount = 0;
+        eligibleForClick = false;
+        useDragThreshold = true;
+        dragging = false;
+        pointerEnter = pointerPress = rawPointerPress = pointerDrag = null;
+        hovered.Clear();
+        pointerCurrentRaycast = default;
+        pointerPressRaycast = default;
+    }
+
     public Camera? enterEventCamera => pointerCurrentRaycast.canvas?.eventCamera;
     public Camera? pressEventCamera => pointerPressRaycast.canvas?.eventCamera;
 

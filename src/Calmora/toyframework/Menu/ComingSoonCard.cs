@@ -29,7 +29,7 @@ public class ComingSoonCard : Behaviour
         ToyUi.Picture(back, null, ToyUi.Background);
 
         var card = ToyUi.Placed("Card", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(380f, 480f));
-        ToyUi.Picture(card, ToyUi.Rounded(96, 36), ToyUi.Tile);
+        ToyUi.Picture(card, ToyUi.Rounded(96, 36), ToyUi.Tile).type = Image.Type.Sliced;
         var icon = ToyUi.Placed("Icon", card.transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(220f, 220f));
         var image = ToyUi.Picture(icon, ToyUi.SpriteOf(ToyCatalogue.Icon(entry)), Color.white);
         image.preserveAspect = true;

@@ -96,6 +96,8 @@ public static class ToyMenu
         var content = ToyUi.Element("Content", list.transform, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -height), Vector2.Zero);
         var contentRt = (RectTransform)content.transform;
         contentRt.pivot = new Vector2(0.5f, 1f);
+        contentRt.anchoredPosition = Vector2.Zero; // the top edge on the list's top edge
+        contentRt.sizeDelta = new Vector2(0f, height);
         scroll.content = contentRt;
         scroll.viewport = (RectTransform)list.transform;
 
