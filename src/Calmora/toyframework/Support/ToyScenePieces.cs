@@ -113,8 +113,9 @@ public static class ToyScenePieces
     }
 
     /// <summary>
-    /// A button on the overlay that calls <paramref name="method"/> of <paramref name="target"/>
-    /// (with <paramref name="argument"/> when given) on a proper release.
+    /// A push button (<see cref="Bottone"/>: it shrinks while held, clicks and buzzes) on the
+    /// overlay that calls <paramref name="method"/> of <paramref name="target"/> (with
+    /// <paramref name="argument"/> when given) on a proper release.
     /// </summary>
     public static Image Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Texture2D picture,
         EngineObject target, string method, object? argument = null)
@@ -124,10 +125,14 @@ public static class ToyScenePieces
         image.sprite = SpriteOf(picture);
         image.preserveAspect = true;
         image.alphaHitTestMinimumThreshold = 0.1f;
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = image;
-        if (argument == null) button.onClick.AddPersistentListener(target, method);
-        else button.onClick.AddPersistentListener(target, method, argument);
+        var button = go.AddComponent<Bottone>();
+        button.sfondo = image;
+        button.icona = go;
+        button.suonoPremuto = ToyMenuSounds.Press();
+        button.suonoLasciato = ToyMenuSounds.Release();
+        button.randomPitchPremuto = button.randomPitchLasciato = 0.05f;
+        if (argument == null) button.evento.AddPersistentListener(target, method);
+        else button.evento.AddPersistentListener(target, method, argument);
         return image;
     }
 
