@@ -1,6 +1,5 @@
 using Calmora.Content;
 using Calmora.Platform;
-using Calmora.Platform.Audio.Synthesis;
 
 namespace Calmora.Toys.Drawing;
 
@@ -25,11 +24,8 @@ public static class KaleidoscopeContent
     static readonly Lazy<Texture2D> diffuser = new(Diffuser);
     static readonly Lazy<Texture2D>[] shards = Enumerable.Range(0, ShardKinds).Select(k => new Lazy<Texture2D>(() => Shard(k))).ToArray();
 
-    static readonly Lazy<SoundBuffer>[] clinks = Enumerable.Range(0, 3).Select(i => new Lazy<SoundBuffer>(() => Clink(i))).ToArray();
-
     public static Texture2D DiffuserPicture => diffuser.Value;
-    /// <summary>Glass on glass: a tiny bright clink; three pitches.</summary>
-    public static SoundBuffer ClinkSamples(int i) => clinks[i].Value;
+
     public static Texture2D ShardPicture(int kind) => shards[kind].Value;
 
     /// <summary>The icon: a folded rosette of the shards' colours.</summary>
@@ -97,14 +93,6 @@ public static class KaleidoscopeContent
         }
         t.Apply();
         return t;
-    }
-
-    static SoundBuffer Clink(int variant)
-    {
-        float f = 3100f + variant * 520f;
-        var ring = Tone.Partials(f, 0.18f, new[] { new Partial(1f, 0.6f, 0.05f), new Partial(2.32f, 0.3f, 0.03f), new Partial(3.9f, 0.15f, 0.02f) });
-        var tick = Noise.White(0.01f, 821 + variant).Filter(BiquadFilter.HighPass(5000f)).Envelope(new ExponentialEnvelope(0.002f, 0.0002f));
-        return ring.Mix(tick, 0f, 0.4f).Normalize(0.35f);
     }
 
     static float Polygon(float x, float y, int sides, float radius, float turn)

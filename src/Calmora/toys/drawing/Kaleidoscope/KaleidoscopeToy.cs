@@ -8,7 +8,7 @@ namespace Calmora.Toys.Drawing;
 /// <summary>
 /// The kaleidoscope: a camera with the <see cref="Mirror"/> effect looking into an object cell,
 /// a slowly turning drum of coloured glass shards in front of a milky diffuser. Tilting the
-/// device tips the shards (gravity follows the tilt), shaking scatters them; they clink as they fall.
+/// device tips the shards (gravity follows the tilt), shaking scatters them.
 /// </summary>
 public static class KaleidoscopeToy
 {
@@ -60,7 +60,6 @@ public static class KaleidoscopeToy
             }
         }
 
-        var clinks = Enumerable.Range(0, 3).Select(i => (AudioClip?)KaleidoscopeContent.ClinkSamples(i).ToClip("kaleido_clink_" + i)).ToArray();
         var shards = new Rigidbody?[ShardCount];
         var r = new RandomService(811);
         for (int i = 0; i < ShardCount; i++)
@@ -78,11 +77,6 @@ public static class KaleidoscopeToy
             body.angularDrag = 0.4f;
             body.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
             sprite.gameObject.AddComponent<SphereCollider>().radius = 0.4f * size;
-            // The shards clink softly when they tumble onto each other (no buzz: they tumble all the time).
-            var clink = sprite.gameObject.AddComponent<Rumore3D>();
-            clink.suoni = clinks;
-            clink.sogliaRumore = 2.5f;
-            clink.noVibrazione = true;
             shards[i] = body;
         }
 

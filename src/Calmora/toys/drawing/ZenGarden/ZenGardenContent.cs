@@ -193,18 +193,20 @@ public static class ZenGardenContent
         return t;
     }
 
-    /// <summary>The wave button: a round stone badge with a curling wave on it.</summary>
+    /// <summary>The wave button: a round stone badge with three rolling waves on it.</summary>
     static Texture2D WaveButton()
     {
         var t = ToyFramework.ToyScenePieces.RoundFace("zen_wave_button", 128, ContentPaint.Rgb(70, 150, 160), ContentPaint.Rgb(236, 224, 196));
         var c = new Color(1f, 1f, 1f, 0.95f);
-        for (int i = 0; i < 24; i++)
+        for (int line = 0; line < 3; line++)
         {
-            float a0 = MathF.PI * (1f + i / 24f * 1.4f), a1 = MathF.PI * (1f + (i + 1) / 24f * 1.4f);
-            float r0 = 26f - i * 0.6f, r1 = 26f - (i + 1) * 0.6f;
-            ContentPaint.Capsule(t, 68 + r0 * MathF.Cos(a0), 58 + r0 * MathF.Sin(a0), 68 + r1 * MathF.Cos(a1), 58 + r1 * MathF.Sin(a1), 5, c);
+            float y0 = 44f + line * 18f;
+            for (int i = 0; i < 16; i++)
+            {
+                float x0 = 34f + i * 3.8f, x1 = x0 + 3.8f;
+                ContentPaint.Capsule(t, x0, y0 + 6f * MathF.Sin(x0 / 9f), x1, y0 + 6f * MathF.Sin(x1 / 9f), 3.5f, c);
+            }
         }
-        ContentPaint.Capsule(t, 28, 46, 100, 46, 5, c);
         t.Apply();
         return t;
     }
