@@ -44,4 +44,29 @@ public class TrailRendererTests
         Assert.Equal(1, trail.positionCount);
         Assert.NotEqual(version, mesh.vertexVersion);
     }
+
+    [Fact]
+    public void AHeadThatSitsOnItsNewestPointStillFacesAcrossTheStroke()
+    {
+        using var host = new TestHost();
+        TrailRenderer trail = null!;
+        host.Load(_ =>
+        {
+            var cam = new GameObject("cam").AddComponent<Camera>();
+            cam.gameObject.tag = "MainCamera";
+            cam.transform.position = new Vector3(0, 0, -10);
+            trail = new GameObject("trail").AddComponent<TrailRenderer>();
+            trail.time = 1e6f;
+            trail.startWidth = trail.endWidth = 1f;
+            trail.minVertexDistance = 0.05f;
+        });
+        var world = host.Engine.FindSystem<RenderWorld>()!;
+        // A stroke up the screen that stops exactly on its last point.
+        for (int i = 0; i <= 10; i++) { trail.transform.position = new Vector3(0, i * 0.5f, 0); world.BuildFrame(); }
+        world.BuildFrame();
+        var v = trail.GetDrawMesh()!.vertices;
+        // The head's two vertices lie across the stroke (in x), a full width apart.
+        Assert.Equal(1f, MathF.Abs(v[1].X - v[0].X), 3);
+        Assert.Equal(0f, MathF.Abs(v[1].Y - v[0].Y), 3);
+    }
 }
