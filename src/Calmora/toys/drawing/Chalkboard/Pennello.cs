@@ -46,6 +46,8 @@ public class Pennello : Behaviour
     public const float RaggioLunghezza = 1000f;
 
     [NonSerialized] PixelStamp? stampGesso, stampCancellino, stampAppanno;
+    // Rows the stamps of this frame touched (from, to exclusive): only they are sent to the GPU.
+    [NonSerialized] int rowsFrom = int.MaxValue, rowsTo = int.MinValue;
 
     /// <summary>The canvas in use (null before the toy starts).</summary>
     public Texture2D? Canvas => tex.Length > caso && caso >= 0 ? tex[caso] : null;
@@ -149,8 +151,11 @@ public class Pennello : Behaviour
             oldDelta = movimento;
         }
 
-        // 10. One upload per frame.
-        canvas.Apply();
+        // 10. One upload per frame, of the rows this frame's stamps touched.
+        if (rowsFrom < rowsTo) canvas.ApplyRows(rowsFrom, rowsTo - rowsFrom);
+        else canvas.Apply();
+        rowsFrom = int.MaxValue;
+        rowsTo = int.MinValue;
     }
 
     void Stamp(Vector2 uv, Texture2D canvas) => Paint((int)(uv.X * canvas.width), (int)(uv.Y * canvas.height));
@@ -179,6 +184,8 @@ public class Pennello : Behaviour
         if (x <= w || x >= resX - w || y >= resY - h) return;
         if (gommaAppannato && (x <= 0 || x >= resX - resXpennelloCanc1 || y >= resY - resYpennelloCanc1)) return;
         stamp.PressOnto(canvas.RawPixels, canvas.width, canvas.height, x, y);
+        rowsFrom = Math.Min(rowsFrom, y);
+        rowsTo = Math.Max(rowsTo, y + stamp.Height);
     }
 
     /// <summary>Palette button: chalk of colour <paramref name="num"/> (0 keeps the chalk's own colours).</summary>
