@@ -18,13 +18,15 @@ public static class KaleidoscopeToy
     internal static void RegisterOnLoad() => ToyCatalogue.Register(new ToyInfo(Controller.Gioco.KALEIDO, "Kaleidoscope", Build, KaleidoscopeContent.PaintIcon, PlayScript));
 
     public const float DrumRadius = 3.9f;
-    public const int ShardCount = 64;
+    public const int ShardCount = 96;
 
     public static GameObject Build()
     {
         var root = new GameObject("KALEIDO");
         var t = root.transform;
-        var cam = ToyScenePieces.Camera(t, new Color(0.95f, 0.92f, 0.86f, 1f), 4.6f, 12f);
+        // The folded picture reads the view out to its corners: a view this narrow keeps every
+        // sample inside the drum, so no sector shows the bare diffuser.
+        var cam = ToyScenePieces.Camera(t, new Color(0.95f, 0.92f, 0.86f, 1f), DrumRadius / 1.16f, 12f);
         var mirror = cam.gameObject.AddComponent<Mirror>();
         mirror.repeat = 8;
         mirror.symmetry = true;
@@ -65,7 +67,7 @@ public static class KaleidoscopeToy
         for (int i = 0; i < ShardCount; i++)
         {
             int kind = i % KaleidoscopeContent.ShardKinds;
-            float size = r.Range(0.5f, 1.1f);
+            float size = r.Range(0.6f, 1.2f);
             float a = r.Range(0f, MathF.Tau), d = MathF.Sqrt(r.Range(0f, 1f)) * (DrumRadius - 0.8f);
             var sprite = ToyScenePieces.SpriteObject("Vetrino" + i, t, new Vector3(d * MathF.Cos(a), d * MathF.Sin(a), 0f),
                 KaleidoscopeContent.ShardPicture(kind), KaleidoscopeContent.ShardPixels / size, i);
