@@ -1,5 +1,6 @@
 using System.Numerics;
 using Calmora.Platform;
+using Calmora.Platform.UI;
 using Calmora.ToyFramework;
 
 namespace Calmora.Smoke.Scenes;
@@ -97,5 +98,58 @@ public static class ToyFrameworkScene
         disc.AddComponent<SpriteRenderer>().sprite = Sprite.Create(t, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 64f);
         disc.AddComponent<MotionBlurSprite>();
         return disc.transform;
+    }
+
+    /// <summary>
+    /// The support pieces: a lit bevelled cube (upper left), a soft cube sphere (upper right,
+    /// to be pressed by a finger), an interface ring three quarters full with a letter-spaced
+    /// label below, and the suggestion form's card, opened.
+    /// </summary>
+    public static (Transform softBall, GameObject form) BuildSupport()
+    {
+        RenderSettings.ambientLight = new Color(0.3f, 0.3f, 0.34f, 1f);
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.12f, 0.14f, 0.2f, 1f);
+        cam.fieldOfView = 50f;
+        camGo.transform.position = new Vector3(0, 0, -10);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.transform.rotation = MathX.Euler(35f, -30f, 0f);
+
+        var cube = new GameObject("Bevelled cube");
+        cube.transform.position = new Vector3(-1.25f, 2.6f, 0f);
+        cube.transform.rotation = MathX.Euler(25f, 35f, 10f);
+        var bevelled = cube.AddComponent<BevelledCube>();
+        bevelled.size = new Vector3(1.5f, 1.5f, 1.5f);
+        bevelled.bevel = 0.35f;
+        bevelled.Build();
+        cube.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Standard")) { color = new Color(0.2f, 0.75f, 0.45f, 1f) };
+
+        var ball = new GameObject("Soft ball");
+        ball.transform.position = new Vector3(1.3f, 2.6f, 0f);
+        ball.transform.localScale = new Vector3(1.9f, 1.9f, 1.9f);
+        ball.AddComponent<CubeSphere>().gridSize = 24;
+        ball.GetComponent<CubeSphere>()!.Build();
+        ball.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Standard")) { color = new Color(0.95f, 0.45f, 0.6f, 1f) };
+        ball.AddComponent<SphereCollider>();
+        var soft = ball.AddComponent<SqueezeDeformer>();
+        soft.maxDisplacement = 0.25f;
+        new GameObject("Squeeze input").AddComponent<SqueezeDeformerInput>().force = 30f;
+
+        var canvasGo = new GameObject("Canvas");
+        ToyUi.RootCanvas(canvasGo, 10);
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var ringGo = ToyUi.Placed("Ring", canvasGo.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(220f, 220f));
+        var ring = ringGo.AddComponent<UICircle>();
+        ring.fill = false;
+        ring.thickness = 26f;
+        ring.fillAmount = 0.75f;
+        ring.color = new Color(0.98f, 0.72f, 0.52f, 1f);
+        var label = ToyUi.Label(ToyUi.Placed("Label", canvasGo.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -230f), new Vector2(480f, 60f)), "CALM", 40, Color.white);
+        label.gameObject.AddComponent<LetterSpacing>().spacing = 24f;
+        var form = SuggestionForm.Build(canvasGo.transform);
+        return (ball.transform, form);
     }
 }

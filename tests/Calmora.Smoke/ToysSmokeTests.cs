@@ -96,15 +96,20 @@ public sealed class ToysSmokeTests
         }
     }
 
-    /// <summary>A person's few seconds with a toy when it brings no script of its own: a slow drag across the middle and three taps.</summary>
+    /// <summary>A person's few seconds with a toy when it brings no script of its own: a slow circle from the middle and three taps.</summary>
     static IEnumerable<string> GenericPlay()
     {
-        yield return "@touch down 0 120 480";
+        yield return "@touch down 0 270 480";
         yield return "@wait 2";
-        for (int x = 140; x <= 420; x += 20) { yield return $"@touch move 0 {x} {480 + (x - 270) / 3}"; yield return "@wait 2"; }
+        for (int i = 1; i <= 30; i++)
+        {
+            double a = i / 30.0 * 2 * Math.PI;
+            yield return FormattableString.Invariant($"@touch move 0 {270 + 130 * Math.Sin(a):0} {480 + 130 * (1 - Math.Cos(a)):0}");
+            yield return "@wait 2";
+        }
         yield return "@touch up 0";
         yield return "@wait 10";
-        foreach (var (x, y) in new[] { (270, 600), (200, 400), (340, 300) })
+        foreach (var (x, y) in new[] { (270, 480), (200, 400), (340, 560) })
         {
             yield return $"@touch down 0 {x} {y}";
             yield return "@wait 4";
@@ -144,8 +149,8 @@ public sealed class ToysSmokeTests
                 // Real content: many colours across the screen, not one flat fill.
                 var colours = new HashSet<int>();
                 int changed = 0, samples = 0;
-                for (int y = 60; y < Height; y += 6)
-                    for (int x = 0; x < Width; x += 6)
+                for (int y = 60; y < Height; y += 3)
+                    for (int x = 0; x < Width; x += 3)
                     {
                         var a = At(after, x, y);
                         var b = At(before, x, y);

@@ -364,7 +364,34 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IFrameReader, IRend
         return px;
     }
 
-    public void OpenUrl(string url) => Raylib.OpenURL(url);
+    /// <summary>
+    /// Hands a web link to the system's link opener as one argument (never through a shell, so
+    /// nothing in the link is run as a command). Anything but an absolute http or https link is
+    /// refused.
+    /// </summary>
+    public void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning("Not opening \"" + url + "\": only http and https links open");
+            return;
+        }
+        try
+        {
+            System.Diagnostics.ProcessStartInfo psi;
+            if (OperatingSystem.IsWindows()) psi = new System.Diagnostics.ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
+            else
+            {
+                psi = new System.Diagnostics.ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+                psi.ArgumentList.Add(uri.AbsoluteUri);
+            }
+            using var opener = System.Diagnostics.Process.Start(psi);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning("The link " + uri.AbsoluteUri + " could not be opened: " + e.Message);
+        }
+    }
 
     public void Shutdown()
     {

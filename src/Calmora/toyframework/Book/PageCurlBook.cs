@@ -202,7 +202,8 @@ public class PageCurlBook : Behaviour
         var camera = Camera.main;
         if (camera == null) return;
 
-        if (!held && PrimaryPointer.Down && TryPointer(camera, out var local))
+        // A press on an interface element over the book (a button of the option bar) is not a page grab.
+        if (!held && PrimaryPointer.Down && !Calmora.Touch.VornTouch.PointOverGui(PrimaryPointer.Position) && TryPointer(camera, out var local))
         {
             var way = local.X >= 0f ? Turn.Forward : Turn.Backward;
             bool onPage = MathF.Abs(local.X) <= pageSize.X && MathF.Abs(local.Y) <= pageSize.Y / 2f;

@@ -26,9 +26,20 @@ public class ComingSoonCard : Behaviour
         root.AddComponent<ComingSoonCard>().entry = entry;
 
         var back = ToyUi.Fill("Background", root.transform);
-        ToyUi.Picture(back, null, ToyUi.Background);
+        ToyUi.Picture(back, ToyMenuPictures.Background(), Color.white);
 
-        var card = ToyUi.Placed("Card", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(380f, 480f));
+        // The card rises gently into place as it opens.
+        var rise = ToyUi.Fill("Rise", root.transform);
+        rise.AddComponent<CanvasGroup>();
+        var appear = rise.AddComponent<TransizioniUI>();
+        appear.animazioneInEntrata = true;
+        appear.opacitaAppari = true;
+        appear.opacitaInizialeAppari = 0f;
+        appear.tempoOpacitaAppari = 0.4f;
+        appear.movimentoAppari = true;
+        appear.vettoreMovimentoAppari = new Vector2(0f, 40f);
+        appear.tempoMovimentoAppari = 0.5f;
+        var card = ToyUi.Placed("Card", rise.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(380f, 480f));
         ToyUi.Picture(card, ToyUi.Rounded(96, 36), ToyUi.Tile).type = Image.Type.Sliced;
         var icon = ToyUi.Placed("Icon", card.transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(220f, 220f));
         var image = ToyUi.Picture(icon, ToyUi.SpriteOf(ToyCatalogue.Icon(entry)), Color.white);

@@ -72,8 +72,14 @@ public class Controller : Singleton<Controller>
     bool started;
     bool quitting;
 
-    /// <summary>The live controller, if the toy box is open (never makes one).</summary>
-    public static Controller? Attivo { get; private set; }
+    static Controller? attivo;
+
+    /// <summary>The live controller, if the toy box is open in the running engine (never makes one).</summary>
+    public static Controller? Attivo
+    {
+        get => attivo != null && attivo.gameObject.Scene == Engine.TryCurrent?.Scene ? attivo : null;
+        private set => attivo = value;
+    }
 
     protected override void Awake()
     {
@@ -129,7 +135,7 @@ public class Controller : Singleton<Controller>
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Attivo, this)) Attivo = null;
+        if (ReferenceEquals(attivo, this)) attivo = null;
         // Closing the toy box is not the end of the program: the next box makes a new
         // controller, so only a real quit marks the singleton as gone.
         if (quitting) base.OnDestroy();
@@ -247,6 +253,12 @@ public class Controller : Singleton<Controller>
         if (!icon) return;
         float v = on ? 1f : 0f;
         icon!.color = new Color(v, v, v, 1f);
+    }
+
+    /// <summary>Opens the suggestion form over the menu.</summary>
+    public void MostraSuggestion()
+    {
+        if (suggestionObj) suggestionObj!.SetActive(true);
     }
 
     // ----- rating and leaving -----

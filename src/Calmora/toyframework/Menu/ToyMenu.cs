@@ -56,6 +56,8 @@ public static class ToyMenu
         controller.opzioni = opzioni;
         opzioni.SetActive(false);
 
+        controller.suggestionObj = BuildSuggestion(root.transform);
+
         var prompt = BuildRatePrompt(root.transform, controller);
         controller.ratePrompt = prompt;
         prompt.SetActive(false);
@@ -147,13 +149,29 @@ public static class ToyMenu
 
     static void BuildFooter(Transform content, float y, Controller controller)
     {
-        var quit = ToyUi.Placed("Esci", content, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(180f, 48f));
-        var face = ToyUi.Picture(quit, ToyUi.Rounded(64, 24), new Color(1f, 1f, 1f, 0.14f), raycastTarget: true);
+        FooterButton(content, "Suggerisci", "Suggest a toy", new Vector2(-100f, y), controller, nameof(Controller.MostraSuggestion));
+        FooterButton(content, "Esci", "Quit", new Vector2(100f, y), controller, nameof(Controller.Esci));
+    }
+
+    static void FooterButton(Transform content, string name, string text, Vector2 centre, Controller controller, string method)
+    {
+        var go = ToyUi.Placed(name, content, new Vector2(0.5f, 1f), centre, new Vector2(180f, 48f));
+        var face = ToyUi.Picture(go, ToyUi.Rounded(64, 24), new Color(1f, 1f, 1f, 0.14f), raycastTarget: true);
         face.type = Image.Type.Sliced;
-        var button = quit.AddComponent<Button>();
+        var button = go.AddComponent<Button>();
         button.targetGraphic = face;
-        button.onClick.AddPersistentListener(controller, nameof(Controller.Esci));
-        ToyUi.Label(ToyUi.Fill("Label", quit.transform), "Quit", 18, ToyUi.SoftText);
+        button.onClick.AddPersistentListener(controller, method);
+        ToyUi.Label(ToyUi.Fill("Label", go.transform), text, 18, ToyUi.SoftText);
+    }
+
+    /// <summary>The suggestion form on a canvas of its own over the menu; hidden until asked for.</summary>
+    static GameObject BuildSuggestion(Transform parent)
+    {
+        var canvas = GameObject.CreateDetached("SuggestionCanvas");
+        canvas.transform.SetParent(parent, false);
+        ToyUi.RootCanvas(canvas, 40);
+        // The base address is a setting: empty here, so the form explains that suggestions are off.
+        return SuggestionForm.Build(canvas.transform, baseAddress: "");
     }
 
     /// <summary>The bar over an open toy: back to the menu, sound and vibration, top right.</summary>
@@ -163,7 +181,17 @@ public static class ToyMenu
         bar.transform.SetParent(parent, false);
         ToyUi.RootCanvas(bar, 20);
         var safe = ToyUi.Element("SafeArea", bar.transform, Vector2.Zero, Vector2.One, new Vector2(0f, ScreenMatch.SpostamentoBarra), Vector2.Zero);
-        var pill = ToyUi.Element("Pill", safe.transform, Vector2.One, Vector2.One, new Vector2(-226f, -78f), new Vector2(-12f, -10f));
+        // The bar fades in each time a toy opens (opacity only, so its rest place never drifts).
+        var fade = ToyUi.Fill("Fade", safe.transform);
+        fade.AddComponent<CanvasGroup>();
+        var appear = fade.AddComponent<TransizioniUI>();
+        appear.animazioneInEntrata = true;
+        appear.onEnable = true;
+        appear.opacitaAppari = true;
+        appear.opacitaInizialeAppari = 0f;
+        appear.delayOpacitaAppari = 0.05f;
+        appear.tempoOpacitaAppari = 0.3f;
+        var pill = ToyUi.Element("Pill", fade.transform, Vector2.One, Vector2.One, new Vector2(-226f, -78f), new Vector2(-12f, -10f));
         var back = ToyUi.Picture(pill, ToyUi.Rounded(64, 30), ToyUi.Bar);
         back.type = Image.Type.Sliced;
 

@@ -52,14 +52,14 @@ public class ShakeTrigger : Behaviour
         if (timerShake > tempoPrimaDiConsiderareConclusoLoShake) FineShake();
     }
 
-    void Shake()
+    public void Shake()
     {
         callbackShake.Invoke();
         hasShaken = true;
         timerShake = 0f;
     }
 
-    void FineShake()
+    public void FineShake()
     {
         callbackFineShake.Invoke();
         hasShaken = false;

@@ -16,7 +16,7 @@ namespace Calmora.ToyFramework;
 public class Suggestion : Behaviour
 {
     public const string ThankYou = "THANK YOU!";
-    public const string NotConfiguredText = "Suggestions are not set up in this version, so nothing can be sent.";
+    public const string NotConfiguredText = "Suggestions are not set up, so nothing can be sent.";
     public const string FailedText = "Sending failed. Please try again.";
 
     public InputField? textField;
@@ -92,6 +92,12 @@ public class Suggestion : Behaviour
         textField.text = ThankYou;
         yield return new WaitForSeconds(1f);
         sending = false;
+        if (container != null) container.SetActive(false);
+    }
+
+    /// <summary>Closes the form (its close button; the back key does the same through the controller).</summary>
+    public void Chiudi()
+    {
         if (container != null) container.SetActive(false);
     }
 

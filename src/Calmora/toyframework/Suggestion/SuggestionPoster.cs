@@ -41,8 +41,9 @@ public static class SuggestionPoster
         {
             return Esito.Scaduto;
         }
-        catch (HttpRequestException)
+        catch (Exception)
         {
+            // Refused, unreachable, reset mid-way: whatever went wrong, the form hears "not sent".
             return Esito.ErroreRete;
         }
     });

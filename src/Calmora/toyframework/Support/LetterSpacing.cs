@@ -13,7 +13,6 @@ public class LetterSpacing : BaseMeshEffect
 {
     public float spacing;
 
-    [NonSerialized] readonly List<UIVertex> quad = new();
 
     public override void ModifyMesh(VertexHelper vh)
     {

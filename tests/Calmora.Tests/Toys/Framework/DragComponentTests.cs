@@ -71,7 +71,7 @@ public sealed class DragComponentTests : IDisposable
     }
 
     [Fact]
-    public void Drag_ignores_a_press_beside_the_object_and_a_tap_on_it_does_not_fling_it()
+    public void Drag_ignores_a_press_beside_the_object_and_a_short_hold_after_a_glide_does_not_fling_it()
     {
         Drag drag = null!;
         Load(() =>
@@ -87,10 +87,19 @@ public sealed class DragComponentTests : IDisposable
         host.Step(5);
         Assert.Equal(Vector3.Zero, drag.transform.position);
 
+        // Flick it, let it glide to a stop, then press it, hold it a moment and let go: it stays put
+        // (its first held frame measures from where the press found it, not where the flick ended).
         Press(0, 0f, 0f);
+        for (int i = 1; i <= 5; i++) Move(0, i * 0.1f, 0f);
         host.Release(0);
-        host.Step(30);
-        Assert.Equal(Vector3.Zero, drag.transform.position);
+        host.Seconds(1f);
+        var rest = drag.transform.position;
+        Assert.True(rest.X > 0.6f, $"it glided to {rest}");
+        Press(0, rest.X, 0f);
+        host.Step();
+        host.Release(0);
+        host.Seconds(1f);
+        Assert.Equal(rest.X, drag.transform.position.X, 4);
     }
 
     (DragRigidbody3D drag, Rigidbody ball) ThrowScene()
@@ -187,7 +196,12 @@ public sealed class DragComponentTests : IDisposable
             box.drag = 0.3f;
             box.angularDrag = 0.4f;
             var holder = new GameObject("Grabber");
-            if (nuovo) grabber = holder.AddComponent<MultiDragRigidbody2DNuovo>().With(g => g.layerMask = Physics2D.AllLayers);
+            if (nuovo)
+            {
+                var n = holder.AddComponent<MultiDragRigidbody2DNuovo>();
+                n.layerMask = Physics2D.AllLayers;
+                grabber = n;
+            }
             else grabber = holder.AddComponent<MultiDragRigidbody2D>();
             grabber.frequency = 3f;
         });
@@ -291,9 +305,4 @@ public sealed class DragComponentTests : IDisposable
         Assert.Null(spring.connectedBody);
         Assert.Equal(0f, ball.drag);
     }
-}
-
-static class ComponentSetup
-{
-    public static T With<T>(this T component, Action<T> setup) { setup(component); return component; }
 }

@@ -171,6 +171,27 @@ public class PageCurlBookTests
     }
 
     [Fact]
+    public void A_press_on_a_button_over_the_book_turns_no_page()
+    {
+        using var s = new BookScene(6);
+        var corner = s.Screen(2.3f, -1.5f);
+        var canvas = new GameObject("Canvas").AddComponent<Calmora.Platform.UI.Canvas>();
+        new GameObject("EventSystem").AddComponent<Calmora.Platform.UI.EventSystem>();
+        var button = new GameObject("Back");
+        var rt = button.AddComponent<Calmora.Platform.UI.RectTransform>();
+        rt.SetParent(canvas.transform, false);
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.sizeDelta = new Vector2(80, 80);
+        rt.anchoredPosition = corner;
+        button.AddComponent<Calmora.Platform.UI.Image>().raycastTarget = true;
+        s.Host.Step();
+        s.Drag(2.3f, -1.5f, -1.5f, -1.5f);
+        s.Host.Seconds(1f);
+        Assert.Equal(0, s.Book.currentPage);
+        Assert.Equal(0, s.Flips);
+    }
+
+    [Fact]
     public void Mid_turn_the_lifted_part_shows_the_back_of_the_page_to_the_reader()
     {
         using var s = new BookScene(6);

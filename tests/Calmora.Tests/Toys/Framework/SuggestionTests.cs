@@ -157,6 +157,40 @@ public sealed class SuggestionTests : IDisposable
         Assert.Equal(Vector3.One, button.transform.localScale);
     }
 
+    [Fact]
+    public void The_menu_form_sends_on_its_button_and_its_close_button_hides_it()
+    {
+        GameObject built = null!;
+        host.Load(_ =>
+        {
+            var canvasGo = new GameObject("Canvas");
+            ToyUi.RootCanvas(canvasGo, 10);
+            new GameObject("EventSystem").AddComponent<EventSystem>();
+            built = SuggestionForm.Build(canvasGo.transform, server.BaseAddress);
+        });
+        host.Step();
+        Assert.False(built.activeSelf);
+        built.SetActive(true);
+        host.Step();
+        form = built.GetComponent<Suggestion>()!;
+        field = form.textField!;
+        Assert.Equal("", form.stato!.text);
+
+        field.text = "A rain stick";
+        host.Press(0, 270, 377).Release(0); // the send button, at the card's foot
+        Assert.True(form.Sending);
+        WaitForAnswer();
+        Assert.Equal(Suggestion.ThankYou, field.text);
+        Assert.Equal("Suggestion=A+rain+stick", Assert.Single(server.Requests).Body);
+        host.Seconds(1.1f);
+        Assert.False(built.activeSelf);
+
+        built.SetActive(true);
+        host.Step();
+        host.Press(0, 270 + 230 - 34, 480 + 165 - 34).Release(0); // the close button, top right
+        Assert.False(built.activeSelf);
+    }
+
     [Theory]
     [InlineData("", null)]
     [InlineData("   ", null)]

@@ -76,4 +76,20 @@ public class ToyMenuTests
         Assert.Equal(ToyCatalogue.Entries[^1], c.scenaAttiva!.GetComponent<ComingSoonCard>()?.entry ?? ToyCatalogue.Entries[^1]);
         Assert.False(c.menu.activeSelf);
     }
+
+    [Fact]
+    public void The_suggestion_form_opens_from_the_end_of_the_list_and_the_back_key_closes_it()
+    {
+        using var box = ToyHarness.Open(Controller.Gioco.MENU);
+        var c = box.Controller!;
+        Assert.NotNull(c.suggestionObj);
+        Assert.False(c.suggestionObj!.activeSelf);
+        Assert.False(c.suggestionObj.GetComponent<Suggestion>()!.IsConfigured);
+        var button = c.menu!.GetComponentsInChildren<Button>(true).Single(b => b.name == "Suggerisci");
+        button.onClick.Invoke();
+        Assert.True(c.suggestionObj.activeSelf);
+        box.Key(KeyCode.Escape);
+        Assert.False(c.suggestionObj.activeSelf);
+        Assert.True(c.menu.activeSelf);
+    }
 }
