@@ -143,7 +143,12 @@ public static class DesktopSession
             if (options.Headless && options.Frames == null && runner.Done && queue.Pending == 0) break;
             runner.BeforeFrame();
             double now = clock.Elapsed.TotalSeconds;
-            engine.Frame(options.Headless ? fixedFrame : (float)(now - last));
+            // An unattended run (a script still playing, or a set number of frames) moves the game
+            // on by exactly a sixtieth of a second a frame, so what a script sees after "@wait N"
+            // does not hang on how fast the machine draws; once a script is done and no frame count
+            // bounds the run, the real clock takes over for the person at the window.
+            bool steady = options.Headless || options.Frames != null || !runner.Done;
+            engine.Frame(steady ? fixedFrame : (float)(now - last));
             last = now;
             frames++;
             // After the frame that applied the script's last step, the devices take over again.

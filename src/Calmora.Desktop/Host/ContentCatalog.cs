@@ -42,7 +42,13 @@ public static class ContentCatalog
     public static IEnumerable<string> ShippedSlimes() => SlimeNames(Path.Combine(Paths.streamingAssetsPath, "Slimes"));
 
     /// <summary>The toys that are built (not the "coming soon" cards), in catalogue order.</summary>
-    public static IReadOnlyList<ToyInfo> Toys() => ToyCatalogue.All;
+    public static IReadOnlyList<ToyInfo> Toys() => ToySource();
+
+    /// <summary>Where the toy box's toys come from: the toy catalogue (tests put a list of their own here).</summary>
+    internal static Func<IReadOnlyList<ToyInfo>> ToySource { get; set; } = () => ToyCatalogue.All;
+
+    /// <summary>A toy's picture: the catalogue's, painted once and shared with the toy menu; a toy the catalogue does not hold paints its own.</summary>
+    static Texture2D ToyIcon(ToyInfo toy) => ToyCatalogue.Find(toy.Entry) == toy ? ToyCatalogue.Icon(toy.Entry) : toy.PaintIcon();
 
     /// <summary>Whether the slime editor is part of this build.</summary>
     public static bool EditorAvailable => Resources.IsRegistered(EditorTemplate);
@@ -114,7 +120,7 @@ public static class ContentCatalog
     {
         var list = new List<Entry> { new(ToyMenuName, "All toys", Kind.ToyMenu, null, GalleryPictures.ToyMenu) };
         foreach (var toy in Toys())
-            list.Add(new Entry(ToyCatalogue.HostName(toy.Entry), toy.Title, Kind.Toy, null, GalleryPictures.ToyPlaceholder));
+            list.Add(new Entry(ToyCatalogue.HostName(toy.Entry), toy.Title, Kind.Toy, null, () => ToyIcon(toy)));
         return list;
     }
 }

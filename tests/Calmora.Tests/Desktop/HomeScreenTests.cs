@@ -156,11 +156,12 @@ public class HomeScreenTests
     [Fact]
     public void The_toy_box_lists_each_built_toy_with_its_own_title_and_icon_and_leaves_Escape_to_it()
     {
-        var entry = Calmora.ToyFramework.Controller.Gioco.STELLE;
-        var before = Calmora.ToyFramework.ToyCatalogue.Find(entry);
+        // A toy of our own in the toy box (the catalogue itself is left as it is: its icons are shared with the toy menu).
         var icon = new Texture2D(4, 4);
         icon.Fill(Color.green);
-        Calmora.ToyFramework.ToyCatalogue.Register(new Calmora.ToyFramework.ToyInfo(entry, "Starry sky", () => GameObject.CreateDetached("Stars"), () => icon));
+        var toy = new Calmora.ToyFramework.ToyInfo(Calmora.ToyFramework.Controller.Gioco.STELLE, "Starry sky", () => GameObject.CreateDetached("Stars"), () => icon);
+        var source = ContentCatalog.ToySource;
+        ContentCatalog.ToySource = () => new[] { toy };
         try
         {
             var (f, host, screen) = Start();
@@ -181,10 +182,7 @@ public class HomeScreenTests
             Tap(f, screen, "Home");
             Assert.True(screen.IsShown);
         }
-        finally
-        {
-            if (before != null) Calmora.ToyFramework.ToyCatalogue.Register(before); else Calmora.ToyFramework.ToyCatalogue.Unregister(entry);
-        }
+        finally { ContentCatalog.ToySource = source; }
     }
 
     [Fact]

@@ -170,8 +170,10 @@ public sealed class GalleryContent(GalleryTheme theme)
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { tex = null; }
             iconFiles[entry.IconFile] = tex;
         }
-        if (tex == null && entry.Kind == ContentCatalog.Kind.Toy) tex = ToyIcons.For(entry.Name);
-        return tex ?? Painted(entry.PaintIcon ?? GalleryPictures.SlimePlaceholder);
+        if (tex != null) return tex;
+        // A toy's icon is kept by the toy catalogue itself.
+        if (entry.Kind == ContentCatalog.Kind.Toy && entry.PaintIcon != null) return entry.PaintIcon();
+        return Painted(entry.PaintIcon ?? GalleryPictures.SlimePlaceholder);
     }
 
     Texture2D Painted(Func<Texture2D> paint)
