@@ -13,8 +13,12 @@ namespace Calmora.ToyFramework;
 /// </summary>
 public static class ToyScenePieces
 {
-    /// <summary>Reference size of a toy's overlay (the play canvas's).</summary>
-    public static Vector2 ReferenceResolution => PlanePieces.ReferenceResolution;
+    /// <summary>
+    /// Reference size of a toy's overlay: the play canvas's width on a 9:16 screen. The overlay
+    /// scales by the tighter of width and height, so its buttons keep their place beside a toy
+    /// that the camera fits by height, on wide and on tall screens alike.
+    /// </summary>
+    public static Vector2 ReferenceResolution { get; } = new(828f, 1472f);
 
     public static GameObject Child(string name, Transform parent) => PlanePieces.Child(name, parent);
 
@@ -90,6 +94,9 @@ public static class ToyScenePieces
     {
         var go = PlanePieces.Overlay(name, parent);
         go.GetComponent<Canvas>()!.sortingOrder = 1;
+        var scaler = go.GetComponent<CanvasScaler>()!;
+        scaler.referenceResolution = ReferenceResolution;
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         return go.transform;
     }
 

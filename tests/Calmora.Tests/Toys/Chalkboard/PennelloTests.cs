@@ -71,6 +71,31 @@ public sealed class PennelloTests : IDisposable
     }
 
     [Fact]
+    public void AFingerThatLandsOffTheBoardStartsItsStrokeWhereItReachesIt()
+    {
+        // The lift of a stroke ends it; a later contact from below the board slides on.
+        toy.Stroke(0, new Vector2(300f, 700f), new Vector2(400f, 800f)).Step();
+        int before = Painted();
+        toy.Press(0, 270f, 120f).Drag(0, 270f, 330f, 10).Release(0).Step();
+        var entry = PixelUnder(new Vector2(270f, 260f))!.Value;
+        int half = ChalkboardContent.ChalkSize / 2;
+        Assert.True(Chalked(entry.x + half, entry.y + half), "the stroke is drawn once the finger is over the board");
+        // Nothing runs back to the end of the earlier stroke (nor to the canvas's corner).
+        var end = PixelUnder(new Vector2(400f, 800f))!.Value;
+        for (int i = 3; i <= 17; i++)
+        {
+            float t = i / 20f;
+            int x = (int)(entry.x + (end.x - entry.x) * t) + half, y = (int)(entry.y + (end.y - entry.y) * t) + half;
+            for (int dx = -half; dx <= half; dx += 2)
+                Assert.False(Chalked(x + dx, y), $"chalk at {t:0.00} of the way back to the earlier stroke");
+        }
+        Assert.False(Chalked(60, 60));
+        Assert.True(Painted() > before);
+    }
+
+    int Painted() => Canvas.RawPixels.Count(p => p.a > 0);
+
+    [Fact]
     public void TheCanvasIsUploadedOncePerDrawingFrameAndNotWhileIdle()
     {
         int before = Canvas.contentVersion;

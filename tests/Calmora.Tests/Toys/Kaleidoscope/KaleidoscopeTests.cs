@@ -56,4 +56,29 @@ public class KaleidoscopeTests
         play.Step(200);
         Assert.All(shards, s => Assert.True(s.transform.position.Length() < KaleidoscopeToy.DrumRadius + 0.2f, s.name + " at " + s.transform.position));
     }
+
+    [Theory]
+    [InlineData("clavagna")]
+    [InlineData("csassizen")]
+    public void OpenedStraightAfterAnotherToyItsShardsStartInTheDrum(string before)
+    {
+        // The host switches toys in one message: the old toy must not collide with the new one in that frame.
+        using var play = new PlaySceneFixture();
+        play.Send("OnLoadSlime", before).Step(30);
+        play.Send("OnLoadSlime", "ckaleido").Step(60);
+        var shards = EngineObject.FindObjectsOfType<Rigidbody>().Where(b => b.gameObject.name.StartsWith("Vetrino")).ToArray();
+        Assert.Equal(KaleidoscopeToy.ShardCount, shards.Length);
+        Assert.All(shards, s => Assert.True(s.transform.position.Length() < KaleidoscopeToy.DrumRadius + 0.2f, s.name + " at " + s.transform.position));
+    }
+
+    [Fact]
+    public void TheToyBoxOpeningItOverAnotherToyAlsoStartsItClean()
+    {
+        using var toy = Calmora.Tests.Toys.ToyHarness.OpenFromMenu(Calmora.ToyFramework.Controller.Gioco.LAVAGNA);
+        toy.Controller!.CreaScena(nameof(Calmora.ToyFramework.Controller.Gioco.KALEIDO));
+        toy.Step(60);
+        var shards = EngineObject.FindObjectsOfType<Rigidbody>().Where(b => b.gameObject.name.StartsWith("Vetrino")).ToArray();
+        Assert.Equal(KaleidoscopeToy.ShardCount, shards.Length);
+        Assert.All(shards, s => Assert.True(s.transform.position.Length() < KaleidoscopeToy.DrumRadius + 0.2f, s.name + " at " + s.transform.position));
+    }
 }

@@ -27,7 +27,7 @@ public static class ChalkboardToy
         var t = root.transform;
         ToyScenePieces.Camera(t, new Color(0.1f, 0.1f, 0.1f, 1f));
 
-        ToyScenePieces.Quad("Muro", t, new Vector3(0f, 0f, 0.4f), 9f, 15f, ToyScenePieces.Unlit("lavagna_wall", DrawingPictures.Wall("lavagna_wall", ContentPaint.Rgb(206, 196, 178), ContentPaint.Rgb(174, 162, 142), 21)));
+        ToyScenePieces.Quad("Muro", t, new Vector3(0f, 0f, 0.4f), 40f, 40f, ToyScenePieces.Unlit("lavagna_wall", DrawingPictures.Wall("lavagna_wall", ContentPaint.Rgb(206, 196, 178), ContentPaint.Rgb(174, 162, 142), 21)));
         float frame = 22f / (ChalkboardContent.BoardWidth - 44f) * SlateWidth;
         ToyScenePieces.Quad("Tavola", t, SlateCentre + new Vector3(0f, 0f, 0.1f), SlateWidth + 2f * frame, SlateHeight + 2f * frame,
             ToyScenePieces.Unlit("lavagna_board", ChalkboardContent.BoardPicture));

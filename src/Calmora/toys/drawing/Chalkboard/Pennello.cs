@@ -48,6 +48,8 @@ public class Pennello : Behaviour
     [NonSerialized] PixelStamp? stampGesso, stampCancellino, stampAppanno;
     // Rows the stamps of this frame touched (from, to exclusive): only they are sent to the GPU.
     [NonSerialized] int rowsFrom = int.MaxValue, rowsTo = int.MinValue;
+    // The current contact has started a stroke on this canvas.
+    [NonSerialized] bool toccoSullaTela;
 
     /// <summary>The canvas in use (null before the toy starts).</summary>
     public Texture2D? Canvas => tex.Length > caso && caso >= 0 ? tex[caso] : null;
@@ -108,13 +110,27 @@ public class Pennello : Behaviour
 
         // 1. Only a finger over the canvas paints.
         var ray = telecamera.ScreenPointToRay(finger.ScreenPosition);
-        if (!meshCollider.Raycast(ray, out var hit, RaggioLunghezza)) return;
+        if (!meshCollider.Raycast(ray, out var hit, RaggioLunghezza))
+        {
+            if (finger.Up) toccoSullaTela = false;
+            return;
+        }
 
         // 2. A new stroke starts where the finger lands.
         if (finger.Down)
         {
             hitPrima = hit;
+            toccoSullaTela = true;
             if (!gomma && suonoTocco != null) GestoreSuoni.Suona(suonoTocco, 1f, 0.1f, 1f, 0, false);
+        }
+        // A contact this canvas has not seen start (it landed on a button, or before the toy
+        // opened) starts its stroke where it first reaches the canvas, and only while it touches:
+        // otherwise the in-between stamps would run from a stale point (or the corner).
+        else if (!toccoSullaTela)
+        {
+            if (!finger.Set) return;
+            hitPrima = hit;
+            toccoSullaTela = true;
         }
 
         var movimento = finger.DeltaScreenPosition;
@@ -150,6 +166,8 @@ public class Pennello : Behaviour
                 SuonaStriscia();
             oldDelta = movimento;
         }
+
+        if (finger.Up) toccoSullaTela = false;
 
         // 10. One upload per frame, of the rows this frame's stamps touched.
         if (rowsFrom < rowsTo) canvas.ApplyRows(rowsFrom, rowsTo - rowsFrom);

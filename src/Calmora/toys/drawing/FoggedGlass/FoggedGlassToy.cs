@@ -26,7 +26,7 @@ public static class FoggedGlassToy
         var t = root.transform;
         ToyScenePieces.Camera(t, new Color(0.1f, 0.1f, 0.1f, 1f));
 
-        ToyScenePieces.Quad("Muro", t, new Vector3(0f, 0f, 0.4f), 9f, 15f, ToyScenePieces.Unlit("vetro_wall", DrawingPictures.Wall("vetro_wall", Calmora.Content.ContentPaint.Rgb(236, 230, 218), Calmora.Content.ContentPaint.Rgb(200, 190, 172), 31)));
+        ToyScenePieces.Quad("Muro", t, new Vector3(0f, 0f, 0.4f), 40f, 40f, ToyScenePieces.Unlit("vetro_wall", DrawingPictures.Wall("vetro_wall", Calmora.Content.ContentPaint.Rgb(236, 230, 218), Calmora.Content.ContentPaint.Rgb(200, 190, 172), 31)));
         var sfondoMaterial = ToyScenePieces.Unlit("vetro_view", FoggedGlassContent.View(0));
         ToyScenePieces.Quad("Sfondo", t, PaneCentre + new Vector3(0f, 0f, 0.1f), PaneWidth, PaneHeight, sfondoMaterial);
         var foglioMaterial = ToyScenePieces.Unlit("vetro_fog", null, transparent: true);

@@ -28,7 +28,7 @@ public static class MandalaToy
         var root = new GameObject("MANDALA");
         var t = root.transform;
         ToyScenePieces.Camera(t, ContentPaint.Rgb(232, 222, 206));
-        ToyScenePieces.Quad("Tavolo", t, new Vector3(0f, 0f, 1f), 9f, 15f,
+        ToyScenePieces.Quad("Tavolo", t, new Vector3(0f, 0f, 1f), 40f, 40f,
             ToyScenePieces.Unlit("mandala_table", DrawingPictures.Wall("mandala_table", ContentPaint.Rgb(238, 230, 216), ContentPaint.Rgb(214, 200, 180), 41)));
 
         var mandala = root.AddComponent<Mandala>();

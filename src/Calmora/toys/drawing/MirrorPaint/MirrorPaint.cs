@@ -36,7 +36,7 @@ public class MirrorPaint : Behaviour
         {
             var touch = ToyTouches.Get(i);
             var ray = teleCamera.ScreenPointToRay(touch.position);
-            if (!Physics.Raycast(ray, out var hit, RaggioLunghezza, layerMask)) continue;
+            if (!Platform.Physics.Raycast(ray, out var hit, RaggioLunghezza, layerMask)) continue;
 
             if (touch.phase == TouchPhase.Began) toccato = true;
             if (toccato)

@@ -58,7 +58,7 @@ public class SmoothInk : Behaviour
         {
             var finger = fingers[i];
             var ray = teleCamera.ScreenPointToRay(finger.ScreenPosition);
-            if (!Physics.Raycast(ray, out var hit, RaggioLunghezza, layerMask)) continue;
+            if (!Platform.Physics.Raycast(ray, out var hit, RaggioLunghezza, layerMask)) continue;
 
             if (finger.Down) toccato = true;
             bool moved = finger.DeltaScreenPosition != Vector2.Zero;
