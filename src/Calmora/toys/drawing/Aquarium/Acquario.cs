@@ -157,7 +157,7 @@ public class Acquario : Behaviour
     void Premi()
     {
         var ray = teleCamera!.ScreenPointToRay(inputPosition);
-        if (Physics.Raycast(ray, out _, 100f, layerMaskVetro))
+        if (Calmora.Platform.Physics.Raycast(ray, out _, 100f, layerMaskVetro))
         {
             Controller.Vibra(6);
             GestoreSuoni.Suona(suonoTap, 1f, 0.15f, 1f, 0, false);
@@ -169,7 +169,7 @@ public class Acquario : Behaviour
                 if (Vector3.Distance(fish, at) <= 3f) coroutineScappa[i] = StartCoroutine(Scappa(i, at.X));
             }
         }
-        else if (Physics.Raycast(ray, out _, 100f, layerMaskCibo))
+        else if (Calmora.Platform.Physics.Raycast(ray, out _, 100f, layerMaskCibo))
         {
             isFeeding = true;
             ciboParticle?.Play();
