@@ -8,12 +8,14 @@ using Calmora.Platform.UI;
 namespace Calmora.Benchmarks;
 
 /// <summary>
-/// One whole headless frame of the desktop home screen itself, listing our shipped slimes with
-/// their icons: a full-screen panel, a title, ten command buttons, a grid of twelve slime cells
-/// (button, icon and label each), page buttons and label, and a multi-line log of the calls the
-/// scene made. "still" leaves the pointer resting over the panel; "hover" sweeps the mouse from
-/// button to button, so the event system enters and exits them and their colour transitions
-/// run. Target: 0 bytes allocated per frame once warm.
+/// One whole headless frame of the desktop home gallery itself, listing our shipped content
+/// with its icons: the scrolling gallery with its header, the two switches, the two large cards
+/// and every section's tiles (card, shadow, rounded icon and title each; about forty), plus the
+/// developer panel's call log kept up to date. "still" leaves the pointer resting over the
+/// gallery; "hover" sweeps the mouse from control to control, so the event system enters and
+/// exits them and their colour transitions run. Target: 0 bytes allocated per frame once warm.
+/// "rebuild" builds the whole gallery again, as a resize, a switch or a deleted slime does
+/// (icons are cached; the objects are made afresh).
 /// </summary>
 [MemoryDiagnoser]
 public class UIFrameBenchmarks
@@ -21,6 +23,7 @@ public class UIFrameBenchmarks
     const int Width = 540, Height = 960;
 
     TestHost host = null!;
+    HomeScreen screen = null!;
     readonly List<Vector2> buttonCentres = new();
     int frame;
 
@@ -33,7 +36,6 @@ public class UIFrameBenchmarks
         host.Engine.Storage = StorageRoots.ForDataFolder(host.DataFolder, streaming, Path.Combine(host.DataFolder, "data"));
         var desktop = new DesktopHost(new HostMessageQueue(host.Engine));
         desktop.Install();
-        HomeScreen screen = null!;
         host.Load(_ => screen = HomeScreen.Create(desktop));
         host.Step(5);
 
@@ -70,6 +72,13 @@ public class UIFrameBenchmarks
 
     [Benchmark(Description = "UI frame, pointer hovering buttons")]
     public void HoverFrame() => HoverStep();
+
+    [Benchmark(Description = "Gallery rebuilt (resize, switch, delete)")]
+    public void Rebuild()
+    {
+        screen.Rebuild();
+        host.Step();
+    }
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();

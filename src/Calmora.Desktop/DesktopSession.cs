@@ -41,7 +41,7 @@ public static class DesktopSession
             backend = window;
             input = opened.Value.Input;
             // Scripted input replaces the devices only while a script drives them.
-            window.UseScriptedInput = options.Script.Any(s => s is TouchStep or MouseStep or KeyStep or AccelStep);
+            window.UseScriptedInput = options.Script.Any(s => s is TouchStep or MouseStep or KeyStep or AccelStep or TapStep or PressStep or ReleaseStep or TypeStep);
         }
 
         HostCallLog? callLog = null;
@@ -80,7 +80,7 @@ public static class DesktopSession
             engine.Input.screenHeight = options.Height;
 
             var queue = new HostMessageQueue(engine);
-            var host = new DesktopHost(queue, callLog);
+            var host = new DesktopHost(queue, callLog, HostPreferences.Load(storage.persistentDataPath), window != null ? new GamepadRumble() : null);
             host.Install();
 
             // The slime's looks, its riders' templates and the decoration pieces must be known before any record names them.
@@ -90,18 +90,30 @@ public static class DesktopSession
             PlaySceneBuilder.Register();
             SceneManager.LoadSceneNow(PlaySceneBuilder.SceneName);
             var home = HomeScreen.Create(host);
+            host.SendStoredSwitches();
 
             var runner = new ScriptRunner(
                 options.Sends.Select(m => (ScriptStep)new SendStep(0, m)).Concat(options.Script),
-                queue, input, file => ScreenCapture.CaptureScreenshot(file));
+                queue, input, file => ScreenCapture.CaptureScreenshot(file), options.ScriptFile ?? "script");
             runner.MessageSent += home.OnMessageSent;
 
-            RunFrames(engine, options, runner, queue, () => { if (window != null) window.UseScriptedInput = false; });
-
-            if (options.Screenshot != null) ScreenCapture.CaptureScreenshot(options.Screenshot);
-            // Unloading runs every OnDestroy, so nothing stays subscribed to process-wide events.
-            engine.LoadScene("Empty", _ => { });
+            try
+            {
+                RunFrames(engine, options, runner, queue, () => { if (window != null) window.UseScriptedInput = false; });
+                if (options.Screenshot != null) ScreenCapture.CaptureScreenshot(options.Screenshot);
+            }
+            finally
+            {
+                // Unloading runs every OnDestroy, so nothing stays subscribed to process-wide
+                // events, also after a script step that stopped the run.
+                engine.LoadScene("Empty", _ => { });
+            }
             return DesktopProgram.ExitOk;
+        }
+        catch (ScriptRunner.ScriptRunException e)
+        {
+            stderr.WriteLine("calmora: " + e.Message);
+            return e.ExitCode;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -131,7 +143,12 @@ public static class DesktopSession
             if (options.Headless && options.Frames == null && runner.Done && queue.Pending == 0) break;
             runner.BeforeFrame();
             double now = clock.Elapsed.TotalSeconds;
-            engine.Frame(options.Headless ? fixedFrame : (float)(now - last));
+            // An unattended run (a script still playing, or a set number of frames) moves the game
+            // on by exactly a sixtieth of a second a frame, so what a script sees after "@wait N"
+            // does not hang on how fast the machine draws; once a script is done and no frame count
+            // bounds the run, the real clock takes over for the person at the window.
+            bool steady = options.Headless || options.Frames != null || !runner.Done;
+            engine.Frame(steady ? fixedFrame : (float)(now - last));
             last = now;
             frames++;
             // After the frame that applied the script's last step, the devices take over again.

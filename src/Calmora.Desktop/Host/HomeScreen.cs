@@ -1,33 +1,50 @@
 using System.Numerics;
+using Calmora.Desktop.Host.Gallery;
 using Calmora.Host;
 using Calmora.Platform;
 using Calmora.Platform.UI;
+using static Calmora.Desktop.Host.Gallery.UiParts;
 
 namespace Calmora.Desktop.Host;
 
 /// <summary>
-/// The desktop host's own screen, drawn over the play scene: the shipped and user slimes (with
-/// their icons), the play modes and the toys, the sound and vibration switches, buttons for the
-/// welcome tour, the editor, auto-play and video, and the latest calls the scene made. Every
-/// button only sends a host message; the "Home" button brings the screen back.
+/// The desktop host's own screen, drawn over the play scene: a scrolling gallery of everything
+/// there is to open, in sections, with large icons and friendly titles, a prominent "Create a
+/// slime" card, the welcome tour and the sound and vibration switches. Opening something only
+/// sends a host message; the gallery closes once the scene has opened it, and says in words when
+/// it could not. While something plays, a small "Home" button (or Escape) brings the gallery
+/// back. Developer controls live in a panel of their own (F12). The layout follows the window's
+/// size; arrow keys move a visible focus and Enter opens.
 /// </summary>
 public sealed class HomeScreen : Behaviour
 {
-    const int PageSize = 12;
-    const float Margin = 12f;
-    const float PulseWidth = 8f;
-    static readonly Color Panel = new(0.08f, 0.09f, 0.11f, 0.92f);
-    static readonly Color ButtonColor = new(0.22f, 0.25f, 0.31f, 1f);
-    static readonly Color Accent = new(0.36f, 0.55f, 0.85f, 1f);
+    const float PulseWidth = 6f;
+    const float WheelStep = 60f;
+    const float RevealMargin = 24f;
+    /// <summary>How long the gallery takes to fade in when it comes back, in seconds of real time.</summary>
+    const float FadeInSeconds = 0.18f;
 
     DesktopHost host = null!;
-    GameObject panel = null!;
-    Transform grid = null!;
-    Text pageLabel = null!, soundLabel = null!, vibraLabel = null!, callLog = null!;
+    GalleryTheme theme = null!;
+    GalleryContent builder = null!;
+    readonly GalleryFocus focus = new();
+    GameObject gallery = null!, homeButton = null!;
+    RectTransform content = null!, viewport = null!;
+    ScrollRect scroll = null!;
+    CanvasGroup fade = null!;
     Image[] pulse = null!;
-    readonly Dictionary<string, Sprite?> icons = new();
-    List<ContentCatalog.Entry> entries = new();
-    int page;
+    DeveloperPanel developer = null!;
+    ConfirmDialog confirm = null!;
+    Notice notice = null!;
+    GalleryLayout layout = null!;
+    (int w, int h) builtFor;
+    /// <summary>Set by a control that changes what the gallery shows; the gallery is built again in the next update, not under the control's own click.</summary>
+    bool rebuildDue;
+    /// <summary>What was last opened successfully; the gallery may close onto it.</summary>
+    string? opened;
+    bool editorOpen;
+    /// <summary>The welcome tour is open (possibly under the gallery) and must be closed before anything else opens.</summary>
+    bool tourOpen;
 
     /// <summary>Builds the screen on its own canvas, kept across scene loads, and shows it.</summary>
     public static HomeScreen Create(DesktopHost host)
@@ -45,6 +62,14 @@ public sealed class HomeScreen : Behaviour
         return screen;
     }
 
+    public bool IsShown => gallery.activeSelf;
+    public bool DeveloperPanelShown => developer.IsShown;
+    /// <summary>The text of the notice on screen, or null when none shows.</summary>
+    public string? Notice => notice.Showing;
+    public GalleryLayout Layout => layout;
+    /// <summary>The keyboard focus, by object name (null when none shows).</summary>
+    public string? FocusedName => focus.FocusedName;
+
     protected override void Awake()
     {
         if (EventSystem.current == null)
@@ -53,9 +78,11 @@ public sealed class HomeScreen : Behaviour
             es.AddComponent<EventSystem>();
             DontDestroyOnLoad(es);
         }
-        Build();
+        theme = new GalleryTheme();
+        builder = new GalleryContent(theme);
+        BuildFrame();
         host.CallReceived += OnHostCall;
-        Refresh();
+        Rebuild();
     }
 
     protected override void OnDestroy()
@@ -63,232 +90,311 @@ public sealed class HomeScreen : Behaviour
         if (host != null) host.CallReceived -= OnHostCall;
     }
 
-    protected override void Update()
+    // ----- the fixed frame: pulse, home button, gallery panel, dialogs, developer panel -----
+
+    void BuildFrame()
     {
-        float alpha = host.PulseShowing ? 0.8f : 0f;
-        foreach (var edge in pulse)
-        {
-            var c = edge.color;
-            c.a = alpha;
-            edge.color = c;
-        }
-    }
+        Stretch((RectTransform)transform);
 
-    // ----- layout -----
-
-    void Build()
-    {
-        var rt = (RectTransform)transform;
-        Stretch(rt);
-
-        // The pulse frame sits under everything so it shows whether or not the screen is open.
-        // Only the screen's edges light up: auto-play asks for vibration nearly every frame, and
-        // a filled pulse would hide the scene for as long as it plays.
-        var frame = Element("VibrationPulse", transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).transform;
+        // The pulse frame sits under everything so it shows whether or not the gallery is open.
+        // Only the screen's edges light up, so the scene stays in view while it plays.
+        var frame = Stretched("VibrationPulse", transform);
         pulse = new[]
         {
-            Element("Bottom", frame, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, PulseWidth)),
-            Element("Top", frame, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -PulseWidth), Vector2.Zero),
-            Element("Left", frame, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(PulseWidth, 0f)),
-            Element("Right", frame, new Vector2(1f, 0f), Vector2.One, new Vector2(-PulseWidth, 0f), Vector2.Zero),
-        }.Select(edge =>
-        {
-            var image = edge.AddComponent<Image>();
-            image.color = new Color(1f, 0.55f, 0.2f, 0f);
-            image.raycastTarget = false;
-            return image;
-        }).ToArray();
+            Edge(frame, "Bottom", Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, PulseWidth)),
+            Edge(frame, "Top", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -PulseWidth), Vector2.Zero),
+            Edge(frame, "Left", Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(PulseWidth, 0f)),
+            Edge(frame, "Right", new Vector2(1f, 0f), Vector2.One, new Vector2(-PulseWidth, 0f), Vector2.Zero),
+        };
 
-        MakeButton(transform, "Home", new Vector2(0f, 1f), new Vector2(Margin, -Margin - 44f), new Vector2(100f, 44f), Show);
+        // The way back: one small round button in the top-left corner while something plays.
+        var home = Rect("Home", transform);
+        home.anchorMin = home.anchorMax = new Vector2(0f, 1f);
+        home.pivot = new Vector2(0f, 1f);
+        home.sizeDelta = new Vector2(52f, 52f);
+        home.anchoredPosition = new Vector2(14f, -14f);
+        var disc = Picture(home, theme.Disc, new Color(1f, 1f, 1f, 0.88f), hits: true);
+        Picture(Stretched("Icon", home, 13f), theme.Home, GalleryTheme.Ink);
+        Clickable(home.gameObject, disc, Show);
+        homeButton = home.gameObject;
+        homeButton.SetActive(false);
 
-        panel = Element("Panel", transform, Vector2.Zero, Vector2.One, new Vector2(Margin, Margin), new Vector2(-Margin, -Margin - 56f));
-        panel.AddComponent<Image>().color = Panel;
-        var p = panel.transform;
+        var g = Stretched("Gallery", transform);
+        Picture(g, theme.Background, Color.white, hits: true);
+        gallery = g.gameObject;
+        fade = gallery.AddComponent<CanvasGroup>();
+        viewport = Stretched("Viewport", g);
+        viewport.gameObject.AddComponent<RectMask2D>();
+        scroll = g.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.viewport = viewport;
+        scroll.scrollSensitivity = WheelStep;
+        scroll.decelerationRate = 0.12f;
 
-        Label(p, "Calmora", 30, new Vector2(0f, 1f), new Vector2(Margin, -50f), new Vector2(300f, 40f));
-        MakeButton(p, "Close", new Vector2(1f, 1f), new Vector2(-Margin - 90f, -50f), new Vector2(90f, 40f), Hide);
-
-        float y = -100f;
-        soundLabel = MakeButton(p, "", new Vector2(0f, 1f), new Vector2(Margin, y), new Vector2(160f, 40f), () => { host.SetSound(!host.SoundOn); RefreshLabels(); }, "Sound");
-        vibraLabel = MakeButton(p, "", new Vector2(0f, 1f), new Vector2(Margin + 170f, y), new Vector2(180f, 40f), () => { host.SetVibration(!host.VibrationOn); RefreshLabels(); }, "Vibration");
-        y -= 50f;
-        MakeButton(p, "Welcome tour", new Vector2(0f, 1f), new Vector2(Margin, y), new Vector2(160f, 40f), StartWelcomeTour);
-        MakeButton(p, "Editor", new Vector2(0f, 1f), new Vector2(Margin + 170f, y), new Vector2(110f, 40f), () => { host.Send("OnShowCreatePanel"); Hide(); });
-        y -= 50f;
-        MakeButton(p, "Auto-play on", new Vector2(0f, 1f), new Vector2(Margin, y), new Vector2(150f, 40f), () => host.Send("OnStartAutoPlay"));
-        MakeButton(p, "Auto-play off", new Vector2(0f, 1f), new Vector2(Margin + 160f, y), new Vector2(150f, 40f), () => host.Send("OnStopAutoPlay"));
-        y -= 50f;
-        MakeButton(p, "Video play", new Vector2(0f, 1f), new Vector2(Margin, y), new Vector2(150f, 40f), () => host.Send("OnVideoPlay"));
-        MakeButton(p, "Video pause", new Vector2(0f, 1f), new Vector2(Margin + 160f, y), new Vector2(150f, 40f), () => host.Send("OnVideoPause"));
-        y -= 50f;
-
-        Label(p, "Slimes, play modes and toys", 16, new Vector2(0f, 1f), new Vector2(Margin, y - 10f), new Vector2(400f, 30f));
-        y -= 36f;
-        var gridGo = Element("Content", p, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(Margin, y - 4f * 78f), new Vector2(-Margin, y));
-        var layout = gridGo.AddComponent<GridLayoutGroup>();
-        layout.cellSize = new Vector2(160f, 72f);
-        layout.spacing = new Vector2(6f, 6f);
-        grid = gridGo.transform;
-        y -= 4f * 78f + 8f;
-
-        MakeButton(p, "<", new Vector2(0f, 1f), new Vector2(Margin, y - 40f), new Vector2(50f, 40f), () => TurnPage(-1));
-        pageLabel = Label(p, "", 18, new Vector2(0f, 1f), new Vector2(Margin + 60f, y - 40f), new Vector2(120f, 40f));
-        pageLabel.alignment = TextAnchor.MiddleCenter;
-        MakeButton(p, ">", new Vector2(0f, 1f), new Vector2(Margin + 190f, y - 40f), new Vector2(50f, 40f), () => TurnPage(1));
-        y -= 56f;
-
-        callLog = Label(p, "", 14, new Vector2(0f, 0f), new Vector2(Margin, Margin), new Vector2(480f, 0f));
-        var logRt = callLog.rectTransform;
-        logRt.anchorMax = new Vector2(1f, 1f);
-        logRt.offsetMax = new Vector2(-Margin, y);
-        callLog.color = new Color(0.7f, 0.75f, 0.8f, 1f);
+        notice = Gallery.Notice.Create(transform, theme);
+        confirm = ConfirmDialog.Create(transform, "ConfirmDelete", theme, "Delete");
+        developer = DeveloperPanel.Create(transform, host, theme);
     }
 
-    static void Stretch(RectTransform rt)
+    static Image Edge(RectTransform frame, string name, Vector2 min, Vector2 max, Vector2 offMin, Vector2 offMax)
     {
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.offsetMin = Vector2.Zero;
-        rt.offsetMax = Vector2.Zero;
+        var rt = Rect(name, frame);
+        rt.anchorMin = min; rt.anchorMax = max; rt.offsetMin = offMin; rt.offsetMax = offMax;
+        var c = GalleryTheme.Pulse;
+        c.a = 0f;
+        return Picture(rt, null, c);
     }
 
-    static GameObject Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    // ----- the gallery's content, rebuilt for each window size and after content changes -----
+
+    /// <summary>Builds the gallery again for the current window size and content, keeping the scroll position and the focus.</summary>
+    public void Rebuild()
     {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        go.transform.SetParent(parent, false);
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.offsetMin = offsetMin;
-        rt.offsetMax = offsetMax;
-        return go;
+        rebuildDue = false;
+        string? focusName = focus.Clear();
+        float scrolled = content != null ? content.anchoredPosition.Y : 0f;
+        if (content != null) DestroyImmediate(content.gameObject);
+
+        var sections = ContentCatalog.Sections(host.Preferences.DisplayNames);
+        builtFor = (Screen.width, Screen.height);
+        layout = GalleryLayout.Compute(Screen.width, Screen.height, sections.Select(s => s.Entries.Count).ToList());
+
+        content = Rect("Content", viewport);
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = new Vector2(0f, layout.TotalHeight);
+        content.anchoredPosition = new Vector2(0f, Math.Clamp(scrolled, 0f, MathF.Max(0f, layout.TotalHeight - Screen.height)));
+        scroll.content = content;
+
+        var actions = new GalleryActions(
+            FlipSound: () => { host.SetSound(!host.SoundOn); rebuildDue = true; },
+            FlipVibration: () => { host.SetVibration(!host.VibrationOn); rebuildDue = true; },
+            ToggleDeveloper: developer.Toggle,
+            CreateSlime: OpenEditor,
+            WelcomeTour: StartWelcomeTour,
+            Open: Open,
+            Delete: AskDelete);
+        builder.Build(content, layout, sections, actions, focus, host.SoundOn, host.VibrationOn);
+        focus.Finish(content, theme, focusName);
+        notice.Place();
     }
 
-    /// <summary>An element of a fixed size whose bottom-left corner sits at <paramref name="corner"/> from <paramref name="anchor"/>.</summary>
-    static GameObject Placed(string name, Transform parent, Vector2 anchor, Vector2 corner, Vector2 size)
-        => Element(name, parent, anchor, anchor, corner, corner + size);
-
-    static Text Label(Transform parent, string text, int size, Vector2 anchor, Vector2 corner, Vector2 extent)
+    /// <summary>Scrolls the gallery so that the entry or control with this name is in view; false when there is none.</summary>
+    public bool Reveal(string name)
     {
-        var t = Placed("Label", parent, anchor, corner, extent).AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = Color.white;
-        t.raycastTarget = false;
-        return t;
+        if (focus.BoxOf(name) is not { } box) return false;
+        ScrollToShow(box);
+        return true;
     }
 
-    /// <summary>A button with a centred label; returns the label so its text can change.</summary>
-    static Text MakeButton(Transform parent, string text, Vector2 anchor, Vector2 corner, Vector2 size, Action onClick, string? name = null)
-        => ButtonIn(Placed(name ?? text, parent, anchor, corner, size), text, onClick);
-
-    static Text ButtonIn(GameObject go, string text, Action onClick)
+    void ScrollToShow(GalleryLayout.Box b)
     {
-        var image = go.AddComponent<Image>();
-        image.color = ButtonColor;
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.onClick.AddListener(onClick);
-        var label = Element("Text", go.transform, Vector2.Zero, Vector2.One, new Vector2(4f, 2f), new Vector2(-4f, -2f)).AddComponent<Text>();
-        label.text = text;
-        label.fontSize = 16;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = Color.white;
-        label.raycastTarget = false;
-        return label;
+        float top = content.anchoredPosition.Y, view = Screen.height;
+        float y = top;
+        if (b.Top - RevealMargin < top) y = b.Top - RevealMargin;
+        else if (b.Bottom + RevealMargin > top + view) y = b.Bottom + RevealMargin - view;
+        y = Math.Clamp(y, 0f, MathF.Max(0f, layout.TotalHeight - view));
+        if (y == top) return;
+        scroll.StopMovement();
+        content.anchoredPosition = new Vector2(content.anchoredPosition.X, y);
     }
 
-    // ----- behaviour -----
+    // ----- opening, closing -----
 
-    public bool IsShown => panel.activeSelf;
-    public void Show() { panel.SetActive(true); Refresh(); }
-    public void Hide() => panel.SetActive(false);
+    public void Show()
+    {
+        // Back from something playing, the gallery comes in softly; it takes touches at once.
+        if (!gallery.activeSelf) fade.alpha = 0f;
+        gallery.SetActive(true);
+        homeButton.SetActive(false);
+        Rebuild();
+    }
+
+    void Hide()
+    {
+        gallery.SetActive(false);
+        homeButton.SetActive(!editorOpen);
+        confirm.Cancel();
+    }
 
     /// <summary>
     /// A message sent for the user from the command line: one that opens content closes the
-    /// screen, as picking that content here would, so the run shows what it opened.
+    /// gallery, as picking that content here would, so the run shows what it opened. Should the
+    /// opening fail, the gallery comes back and says so, rather than leaving an empty screen.
     /// </summary>
     public void OnMessageSent(HostMessage message)
     {
-        if (message.Operation is "OnLoadSlime" or "OnShowWelPanel" or "OnShowCreatePanel") Hide();
-    }
-
-    void TurnPage(int delta)
-    {
-        int pages = Math.Max(1, (entries.Count + PageSize - 1) / PageSize);
-        page = ((page + delta) % pages + pages) % pages;
-        FillGrid();
-    }
-
-    void Open(string name)
-    {
-        host.Send("OnLoadSlime", name);
+        if (message.Operation == "OnHideWelPanel") tourOpen = false;
+        if (message.Operation is not ("OnLoadSlime" or "OnShowWelPanel" or "OnShowCreatePanel")) return;
+        string what = message.Operation == "OnLoadSlime" ? message.Argument : message.Operation;
+        if (message.Operation == "OnShowCreatePanel") editorOpen = true;
         Hide();
+        host.WatchQueued(problem =>
+        {
+            if (problem == null) { Opened(message.Operation, what); return; }
+            Failed(message.Operation);
+            Show();
+            notice.Say($"“{ContentCatalog.TitleOf(what)}” could not be opened: {Sentence(problem)}");
+        });
     }
 
-    void StartWelcomeTour()
+    void Open(ContentCatalog.Entry entry)
     {
-        host.Send("OnShowWelPanel", ContentCatalog.WelcomeList());
-        Hide();
+        if (!entry.Available)
+        {
+            notice.Say(entry.Kind == ContentCatalog.Kind.ToyMenu
+                ? "The toy box is coming in a later version. The slimes and bubbles are ready to play."
+                : $"“{entry.Title}” is coming in a later version.");
+            return;
+        }
+        OpenWatched("OnLoadSlime", entry.Name, entry.Title);
+    }
+
+    void OpenEditor()
+    {
+        if (!ContentCatalog.EditorAvailable)
+        {
+            notice.Say("The slime editor is coming in a later version. Until then, every slime here is ready to play.");
+            return;
+        }
+        editorOpen = true;
+        OpenWatched("OnShowCreatePanel", "", "The slime editor");
+    }
+
+    void StartWelcomeTour() => OpenWatched("OnShowWelPanel", ContentCatalog.WelcomeList(), "The welcome tour");
+
+    /// <summary>Sends the opening message; the gallery closes only once the scene has opened it, and otherwise says what went wrong.</summary>
+    void OpenWatched(string operation, string argument, string title)
+    {
+        // Leaving the tour for something else ends it, as a person closing it would.
+        if (tourOpen && operation != "OnShowWelPanel")
+        {
+            host.Send("OnHideWelPanel");
+            host.Send("OnStopAutoPlay");
+            tourOpen = false;
+        }
+        host.SendWatched(operation, argument, problem =>
+        {
+            if (problem == null)
+            {
+                Opened(operation, operation == "OnLoadSlime" ? argument : operation);
+                notice.Hide();
+                Hide();
+            }
+            else
+            {
+                Failed(operation);
+                notice.Say($"“{title}” could not be opened: {Sentence(problem)}");
+            }
+        });
+    }
+
+    void Opened(string operation, string what)
+    {
+        opened = what;
+        if (operation == "OnShowWelPanel") tourOpen = true;
+    }
+
+    /// <summary>A panel that opened around a failure would wait, unseen, under the gallery: it is closed again.</summary>
+    void Failed(string operation)
+    {
+        if (operation == "OnShowWelPanel") host.Send("OnHideWelPanel");
+        if (operation == "OnShowCreatePanel") { host.Send("OnHideCreatePanel"); editorOpen = false; }
+    }
+
+    static string Sentence(string logText)
+    {
+        var first = logText.Split('\n')[0].Trim();
+        return first.Length > 140 ? first.Substring(0, 139) + "…" : first;
     }
 
     void OnHostCall(string method, IReadOnlyList<string> args)
     {
-        if (method == "onCallASMRCreateSlime") entries = ContentCatalog.All(host.SavedSlimes, host.SavedSlimeLabels);
-        if (panel.activeSelf) RefreshLabels();
+        if (method is "onCallASMRCreateSlime" or "onCallCloseCreateSlime") editorOpen = false;
+        if (method == "onCallIOSForWelClose") tourOpen = false;
+        if (method == "onCallASMRCreateSlime") rebuildDue = true;
+        developer.Refresh();
     }
 
-    void Refresh()
-    {
-        entries = ContentCatalog.All(host.SavedSlimes, host.SavedSlimeLabels);
-        FillGrid();
-        RefreshLabels();
-    }
+    // ----- deleting a user slime -----
 
-    void RefreshLabels()
-    {
-        soundLabel.text = host.SoundOn ? "Sound: on" : "Sound: off";
-        vibraLabel.text = host.VibrationOn ? "Vibration: on" : "Vibration: off";
-        callLog.text = "Calls from the scene:\n" + string.Join("\n", host.RecentCalls);
-    }
+    void AskDelete(ContentCatalog.Entry entry)
+        => confirm.Ask($"Delete “{entry.Title}”? Its record and icon are removed from this computer.", () => Delete(entry.Name));
 
-    void FillGrid()
+    void Delete(string name)
     {
-        foreach (var child in grid.Children.ToArray()) DestroyImmediate(child.gameObject);
-        int pages = Math.Max(1, (entries.Count + PageSize - 1) / PageSize);
-        if (page >= pages) page = 0;
-        pageLabel.text = $"{page + 1} / {pages}";
-        foreach (var e in entries.Skip(page * PageSize).Take(PageSize))
+        string shown = UserSlimes.Title(name, host.Preferences.DisplayNames);
+        var problem = UserSlimes.Delete(name);
+        if (problem != null)
         {
-            var cell = new GameObject(e.Name);
-            cell.AddComponent<RectTransform>();
-            cell.transform.SetParent(grid, false);
-            string name = e.Name;
-            var label = ButtonIn(cell, e.Label, () => Open(name));
-            var icon = e.IconPath != null ? Icon(e.IconPath) : null;
-            if (icon != null)
-            {
-                var img = Element("Icon", cell.transform, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(4f, 4f), new Vector2(68f, -4f)).AddComponent<Image>();
-                img.sprite = icon;
-                img.raycastTarget = false;
-                label.rectTransform.offsetMin = new Vector2(72f, 2f);
-                label.alignment = TextAnchor.MiddleLeft;
-            }
+            notice.Say($"“{shown}” could not be deleted ({problem}). Nothing was removed.");
+            return;
         }
+        host.Preferences.ForgetDisplayName(name);
+        builder.ForgetIcons(name);
+        if (opened == name) opened = null;
+        rebuildDue = true;
+        notice.Say($"“{shown}” was deleted.");
     }
 
-    Sprite? Icon(string path)
+    // ----- every frame -----
+
+    protected override void Update()
     {
-        if (icons.TryGetValue(path, out var s)) return s;
-        Sprite? sprite = null;
-        try
+        float strength = host.Vibration.PulseStrength;
+        foreach (var edge in pulse)
         {
-            var tex = new Texture2D(2, 2) { name = Path.GetFileNameWithoutExtension(path) };
-            if (tex.LoadImage(File.ReadAllBytes(path)))
-                sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f));
+            var c = edge.color;
+            c.a = 0.85f * strength;
+            edge.color = c;
         }
-        catch (IOException) { }
-        icons[path] = sprite;
-        return sprite;
+        notice.Tick();
+        if (fade.alpha < 1f) fade.alpha = MathF.Min(1f, fade.alpha + Time.unscaledDeltaTime / FadeInSeconds);
+        // The editor has its own way out; the home button would only sit on its controls.
+        bool homeWanted = !gallery.activeSelf && !editorOpen;
+        if (homeButton.activeSelf != homeWanted) homeButton.SetActive(homeWanted);
+        if (gallery.activeSelf && (rebuildDue || (Screen.width, Screen.height) != builtFor)) Rebuild();
+
+        if (Input.GetKeyDown(KeyCode.F12)) developer.Toggle();
+        if (Input.GetKeyDown(KeyCode.Escape)) OnEscape();
+        if (gallery.activeSelf && !confirm.IsShown) Navigate();
+        if (Input.GetMouseButtonDown(0)) focus.HideRing();
+    }
+
+    void OnEscape()
+    {
+        if (confirm.IsShown) { confirm.Cancel(); return; }
+        if (developer.IsShown) { developer.Toggle(); return; }
+        if (gallery.activeSelf)
+        {
+            // Back to what was playing, if anything was.
+            if (opened != null) Hide();
+            return;
+        }
+        if (EscapeTakenByScene()) return;
+        Show();
+    }
+
+    /// <summary>Whether something on screen answers Escape itself: a focused text field, the editor, or the toy collection (its back key).</summary>
+    bool EscapeTakenByScene()
+    {
+        if (EventSystem.current?.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true }) return true;
+        if (editorOpen) return true;
+        return opened != null && opened.StartsWith('c');
+    }
+
+    void Navigate()
+    {
+        Vector2? direction = Input.GetKeyDown(KeyCode.RightArrow) ? new Vector2(1f, 0f)
+            : Input.GetKeyDown(KeyCode.LeftArrow) ? new Vector2(-1f, 0f)
+            : Input.GetKeyDown(KeyCode.DownArrow) ? new Vector2(0f, 1f)
+            : Input.GetKeyDown(KeyCode.UpArrow) ? new Vector2(0f, -1f) : null;
+        if (direction is { } d)
+        {
+            focus.Move(d, "CreateSlime");
+            if (focus.FocusedBox is { } box) ScrollToShow(box);
+        }
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) focus.Activate();
     }
 }

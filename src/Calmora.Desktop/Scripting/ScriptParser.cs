@@ -46,6 +46,13 @@ public static class ScriptParser
 
     static ScriptStep ParseDirective(string line, int n, bool headless)
     {
+        // Typed text is taken verbatim, "#" included, as a message's argument is.
+        if (line == "@type" || line.StartsWith("@type ", StringComparison.Ordinal))
+        {
+            string typed = line.Length > "@type ".Length ? line.Substring("@type ".Length) : "";
+            if (typed.Length == 0) throw new FormatException("expected @type TEXT");
+            return new TypeStep(n, typed);
+        }
         int hash = line.IndexOf(" #", StringComparison.Ordinal);
         if (hash >= 0) line = line.Substring(0, hash);
         var w = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
@@ -92,9 +99,31 @@ public static class ScriptParser
                 if (headless) throw new FormatException("@screenshot needs a window and is refused with --headless");
                 return new ScreenshotStep(n, file);
             }
+            case "@tap":
+                return new TapStep(n, Target(line, name));
+            case "@press":
+                return new PressStep(n, Target(line, name));
+            case "@release":
+                Expect(w, 1, "@release");
+                return new ReleaseStep(n);
+            case "@dump":
+            {
+                string file = line.Substring("@dump".Length).Trim();
+                if (file.Length == 0) throw new FormatException("expected @dump FILE");
+                return new DumpStep(n, file);
+            }
             default:
                 throw new FormatException($"unknown directive \"{name}\"");
         }
+    }
+
+    /// <summary>The object name or path after a directive: the rest of the line, so names may hold spaces.</summary>
+    static string Target(string line, string directive)
+    {
+        string target = line.Substring(directive.Length).Trim();
+        if (target.Length == 0) throw new FormatException($"expected {directive} NAME or {directive} A/B/NAME");
+        if (target.Split('/').Any(part => part.Trim().Length == 0)) throw new FormatException($"\"{target}\" has an empty name in its path");
+        return target;
     }
 
     static void Expect(string[] w, int count, string form)
@@ -140,7 +169,18 @@ public static class ScriptParser
     {
         // Names only: the enum parser would also take "12" as a key.
         if (s.Length == 0 || char.IsDigit(s[0]) || s[0] == '-' || !Enum.TryParse<KeyCode>(s, ignoreCase: true, out var k) || k == KeyCode.None || !Enum.IsDefined(k))
-            throw new FormatException($"\"{s}\" is not a key name");
+            throw new FormatException($"\"{s}\" is not a key name (key names, in any case: {KeyNames})");
+        if (k is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2)
+            throw new FormatException($"\"{s}\" is a mouse button: use @mouse down|up");
         return k;
     }
+
+    /// <summary>The names @key takes, with the letter, digit and function-key runs written as ranges.</summary>
+    public static readonly string KeyNames = string.Join(", ", new[]
+    {
+        "A to Z", "Alpha0 to Alpha9", "F1 to F12",
+    }.Concat(Enum.GetValues<KeyCode>()
+        .Where(k => k != KeyCode.None && k is not (>= KeyCode.A and <= KeyCode.Z) and not (>= KeyCode.Alpha0 and <= KeyCode.Alpha9)
+            and not (>= KeyCode.F1 and <= KeyCode.F12) and not (KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2))
+        .Select(k => k.ToString())));
 }

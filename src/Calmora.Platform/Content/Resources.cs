@@ -54,6 +54,16 @@ public static class Resources
         }
     }
 
+    /// <summary>Forgets a registered asset (a test's stand-in, content that is rebuilt); false when none was registered.</summary>
+    public static bool Unregister(string path)
+    {
+        lock (gate)
+        {
+            built.Remove(path);
+            return builders.Remove(path);
+        }
+    }
+
     public static bool IsRegistered(string path) { lock (gate) return builders.ContainsKey(path); }
     public static IEnumerable<string> RegisteredPaths(string prefix = "")
     {

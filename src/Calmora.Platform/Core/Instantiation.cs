@@ -53,6 +53,10 @@ public static class Instantiation
         else if (parent != null)
         {
             copyRoot.transform.SetParent(parent, worldPositionStays);
+            // An interface rectangle keeps the anchored layout it had under its original's parent
+            // (none for a template built on its own), so it lands laid out by its anchors.
+            if (!worldPositionStays && copyRoot.transform is UI.RectTransform rect)
+                rect.FollowNewParent(sourceRoot.transform.parent is UI.RectTransform p ? p.rect : default);
         }
         else if (scene != null && engine is { BuildingDetached: false })
         {

@@ -152,6 +152,25 @@ public sealed class RectTransform : Transform
         changeCount++;
     }
 
+    /// <summary>
+    /// After a copy landed under another parent (local place kept): the anchored position it had
+    /// under the old parent's rectangle is kept under the new one, and its children follow its own
+    /// rectangle's change. So a template built apart from any canvas lands laid out by its anchors.
+    /// </summary>
+    internal void FollowNewParent(Rect oldParentRect)
+    {
+        var newParentRect = ParentRect();
+        if (oldParentRect == newParentRect) return;
+        var ap = AnchoredWithin(oldParentRect);
+        var oldRect = RectWithin(oldParentRect);
+        var p = AnchorReference(newParentRect) + ap;
+        var lp = localPosition;
+        localPosition = new Vector3(p.X, p.Y, lp.Z);
+        var newRect = RectWithin(newParentRect);
+        if (oldRect != newRect) ChildrenFollow(oldRect, newRect);
+        changeCount++;
+    }
+
     /// <summary>Keeps child rectangles at their anchored positions after this rectangle changed.</summary>
     void ChildrenFollow(Rect oldRect, Rect newRect)
     {

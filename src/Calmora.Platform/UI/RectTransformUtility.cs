@@ -69,8 +69,8 @@ public static class RectTransformUtility
         return new Vector2(s.X, s.Y);
     }
 
-    /// <summary>The screen-space bounding box of a rectangle (used for clipping).</summary>
-    internal static Rect ScreenBounds(RectTransform rect, Camera? cam)
+    /// <summary>The screen-space bounding box of a rectangle (clipping, scripts that find elements on the screen).</summary>
+    public static Rect ScreenBounds(RectTransform rect, Camera? cam)
     {
         var r = rect.rect;
         var m = rect.localToWorldMatrix;

@@ -23,7 +23,12 @@ public static class PlaySceneBuilder
     /// <summary>The plane quads fill the default camera's view (orthographic size 6.7 on a 9:16 screen).</summary>
     static readonly Vector3 PlaneScale = new(7.6f, 13.4f, 1f);
 
-    public static void Register() => SceneManager.Register(SceneName, Build);
+    /// <summary>Registers the scene and the templates it instantiates by path (the slime editor).</summary>
+    public static void Register()
+    {
+        SceneManager.Register(SceneName, Build);
+        Editor.CreateSlimeBuilder.Register();
+    }
 
     public static void Build(Scene scene)
     {

@@ -21,31 +21,31 @@ public static class WelcomePanelBuilder
         var root = (RectTransform)panel.transform;
         Stretch(root);
 
-        var bg = Element("WelcomeBackground", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var bg = Element("bgSp", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var bgImage = bg.AddComponent<Image>();
         bgImage.sprite = WelcomePictures.Background;
         bg.SetActive(false);
 
-        var main = Element("WelcomeMain", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var main = Element("mainSp", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
-        var label = Element("SlimeLabel", main.transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var label = Element("slimeImage", main.transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
         ((RectTransform)label.transform).anchoredPosition = new Vector2(0f, -240f);
         var labelImage = Picture(label, WelcomePictures.Labels[0]);
         label.AddComponent<CanvasGroup>().blocksRaycasts = false;
 
-        var hint = Element("TryYourSelf", main.transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
+        var hint = Element("tryYourSelf", main.transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
         ((RectTransform)hint.transform).anchoredPosition = new Vector2(0f, 360f);
         var hintImage = Picture(hint, WelcomePictures.Hints[0]);
 
         // The icon's own point is the fingertip: the tracker moves it onto the automatic finger.
-        var finger = Element("AutoFinger", main.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var finger = Element("autoFinger", main.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var hand = Element("Hand", finger.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var handRt = (RectTransform)hand.transform;
         handRt.pivot = WelcomePictures.HandPivot;
         handRt.anchoredPosition = Vector2.Zero;
         Picture(hand, WelcomePictures.Hand);
 
-        var prev = Control("Prev", main.transform, new Vector2(0f, 0f), new Vector2(110f, 150f), WelcomePictures.Prev, panel, nameof(WelcomePanelCtr.OnPrevShow));
+        var prev = Control("prevImage", main.transform, new Vector2(0f, 0f), new Vector2(110f, 150f), WelcomePictures.Prev, panel, nameof(WelcomePanelCtr.OnPrevShow));
         Control("Next", main.transform, new Vector2(1f, 0f), new Vector2(-110f, 150f), WelcomePictures.Next, panel, nameof(WelcomePanelCtr.OnNextShow));
 
         var dots = Element("PageDots", main.transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
@@ -57,7 +57,7 @@ public static class WelcomePanelBuilder
         row.childAlignment = TextAnchor.MiddleCenter;
         row.childControlWidth = row.childControlHeight = false;
         row.childForceExpandWidth = row.childForceExpandHeight = false;
-        var marker = Element("PageMarker", dots.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var marker = Element("indexTrans", dots.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Picture(marker, WelcomePictures.Marker);
         for (int i = 1; i < PageSlots; i++)
             Picture(Element("PageDot", dots.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), WelcomePictures.Dot);

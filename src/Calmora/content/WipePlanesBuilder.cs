@@ -27,10 +27,10 @@ public static class WipePlanesBuilder
         startAudio.playOnAwake = false;
 
         var canvas = PlaneCanvas("WipeCanvas", plane);
-        var back = Picture("BackImage", canvas);
-        var mask = Picture("MaskImage", canvas);
+        var back = Picture("backImage", canvas);
+        var mask = Picture("maskImage", canvas);
 
-        var clearGo = Element("ClearButton", canvas, new Vector2(1f, 1f), new Vector2(1f, 1f));
+        var clearGo = Element("clearButton", canvas, new Vector2(1f, 1f), new Vector2(1f, 1f));
         var clearRt = (RectTransform)clearGo.transform;
         clearRt.sizeDelta = new Vector2(112f, 112f);
         clearRt.anchoredPosition = new Vector2(-90f, -150f);
@@ -65,9 +65,9 @@ public static class WipePlanesBuilder
         var backdrop = Picture("Backdrop", canvas);
         backdrop.sprite = WipeContent.WhisperBackdropSprite;
 
-        var micro = Placed("Micro", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f));
-        var left = Placed("LeftFace", canvas, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(380f, 560f));
-        var right = Placed("RightFace", canvas, new Vector2(1f, 0.5f), new Vector2(-200f, 0f), new Vector2(380f, 560f));
+        var micro = Placed("micro", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f));
+        var left = Placed("leftFace", canvas, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(380f, 560f));
+        var right = Placed("rightFace", canvas, new Vector2(1f, 0.5f), new Vector2(-200f, 0f), new Vector2(380f, 560f));
 
         // The component takes its two sound channels when it is created, so it comes after them.
         var whisper = plane.AddComponent<WhisperEffect>();

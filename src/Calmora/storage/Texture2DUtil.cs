@@ -21,6 +21,9 @@ public static class Texture2DUtil
 
     const float DegToRad = 0.017453292f;
 
+    /// <summary>Whether a colour is a grey (white and black included): its channels differ by less than 0.01 in all.</summary>
+    public static bool IsGray(Color c) => MathF.Abs(c.r - c.b) + MathF.Abs(c.r - c.g) + MathF.Abs(c.g - c.b) < 0.01f;
+
     /// <summary>
     /// A three-stop colour ramp over each source pixel's grey value (its luma): at or below the
     /// first threshold <paramref name="color1"/>, above the last <paramref name="color3"/>, and

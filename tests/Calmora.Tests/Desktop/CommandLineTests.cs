@@ -81,6 +81,11 @@ public class CommandLineTests
             "@key up a",
             "@accel 0 -1 0.5",
             "@screenshot out/frame 1.png",
+            "@tap Welcome tour",
+            "@press Panel/Content/abubble # from the list",
+            "@release",
+            "@type Blue goo #1",
+            "@dump out/scene.json",
         }, "run.txt", headless: false);
 
         Assert.Equal(new ScriptStep[]
@@ -99,6 +104,11 @@ public class CommandLineTests
             new KeyStep(14, false, KeyCode.A),
             new AccelStep(15, new Vector3(0f, -1f, 0.5f)),
             new ScreenshotStep(16, "out/frame 1.png"),
+            new TapStep(17, "Welcome tour"),
+            new PressStep(18, "Panel/Content/abubble"),
+            new ReleaseStep(19),
+            new TypeStep(20, "Blue goo #1"),
+            new DumpStep(21, "out/scene.json"),
         }, steps);
     }
 
@@ -113,12 +123,22 @@ public class CommandLineTests
     [InlineData("@touch down 1 -4 1", "run.txt:2: \"-4\" is off the screen")]
     [InlineData("@mouse up 3 4", "run.txt:2: expected @mouse up")]
     [InlineData("@mouse down 3", "run.txt:2: expected @mouse down|move X Y")]
-    [InlineData("@key down NoSuchKey", "run.txt:2: \"NoSuchKey\" is not a key name")]
+    [InlineData("@key down NoSuchKey", "run.txt:2: \"NoSuchKey\" is not a key name (key names, in any case: A to Z, Alpha0 to Alpha9, F1 to F12, Backspace, Tab, Return, Escape")]
+    [InlineData("@key down Mouse0", "run.txt:2: \"Mouse0\" is a mouse button: use @mouse down|up")]
     [InlineData("@key down 5", "run.txt:2: \"5\" is not a key name")]
     [InlineData("@key press A", "run.txt:2: \"press\" is neither down nor up")]
     [InlineData("@accel 1 2", "run.txt:2: expected @accel X Y Z")]
     [InlineData("@accel 1 2 NaN", "run.txt:2: \"NaN\" is not a number")]
     [InlineData("@screenshot", "run.txt:2: expected @screenshot FILE")]
+    [InlineData("@tap", "run.txt:2: expected @tap NAME or @tap A/B/NAME")]
+    [InlineData("@tap   # nothing", "run.txt:2: expected @tap NAME")]
+    [InlineData("@press Panel//abubble", "run.txt:2: \"Panel//abubble\" has an empty name in its path")]
+    [InlineData("@press", "run.txt:2: expected @press NAME")]
+    [InlineData("@release now", "run.txt:2: expected @release")]
+    [InlineData("@type", "run.txt:2: expected @type TEXT")]
+    [InlineData("@type ", "run.txt:2: expected @type TEXT")]
+    [InlineData("@dump", "run.txt:2: expected @dump FILE")]
+    [InlineData("@typed x", "run.txt:2: unknown directive \"@typed\"")]
     [InlineData("@zoom 2", "run.txt:2: unknown directive \"@zoom\"")]
     [InlineData("NoSuchOp arg", "run.txt:2: unknown operation \"NoSuchOp\"")]
     [InlineData("onloadslime x", "run.txt:2: unknown operation \"onloadslime\"")]

@@ -39,9 +39,10 @@ public class DesktopHostTests
     {
         var (f, host, _) = Start();
         using var __ = f;
-        if (!Resources.IsRegistered("Prefabs/CreateSlime"))
-            Resources.RegisterTemplate("Prefabs/CreateSlime", () => GameObject.CreateDetached("CreateSlime"));
-        f.Send("OnShowCreatePanel");
+        bool standIn = !Resources.IsRegistered("Prefabs/CreateSlime");
+        if (standIn) Resources.RegisterTemplate("Prefabs/CreateSlime", () => GameObject.CreateDetached("CreateSlime"));
+        try { f.Send("OnShowCreatePanel"); }
+        finally { if (standIn) Resources.Unregister("Prefabs/CreateSlime"); }
         var panel = f.Scene.CreateSlimeGo!;
         if (confirmed) f.Scene.OnCallASMRCreateSlime("Blue goo", "aaamySlime_202612231200000000");
         else f.Scene.OnCallCloseCreateSlime();
@@ -58,7 +59,7 @@ public class DesktopHostTests
         GameUtils.setVibrator("4");
         Assert.True(host.PulseShowing);
         Assert.Equal(1, host.VibrationCount);
-        f.Host.Seconds(DesktopHost.PulseSeconds + 0.05f);
+        f.Host.Seconds(VibrationFeedback.PulseSeconds + 0.05f);
         Assert.False(host.PulseShowing);
         Assert.Equal("onVibratorIos\t4\n", log.ToString());
     }

@@ -35,9 +35,14 @@ public class HostBridgeTests
     {
         using var f = new PlaySceneFixture();
         string path = "Prefabs/CreateSlime";
-        if (!Resources.IsRegistered(path))
-            Resources.RegisterTemplate(path, () => GameObject.CreateDetached("CreateSlime"));
+        bool standIn = !Resources.IsRegistered(path);
+        if (standIn) Resources.RegisterTemplate(path, () => GameObject.CreateDetached("CreateSlime"));
+        try { ShowHideShow(f); }
+        finally { if (standIn) Resources.Unregister(path); }
+    }
 
+    static void ShowHideShow(PlaySceneFixture f)
+    {
         f.Send("OnShowCreatePanel").Send("OnShowCreatePanel");
         var first = f.Scene.CreateSlimeGo;
         Assert.NotNull(first);

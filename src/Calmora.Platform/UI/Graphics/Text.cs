@@ -43,6 +43,32 @@ public class Text : Graphic, ILayoutElement
         set => textValue = value ?? "";
     }
 
+    [NonSerialized] string? shownFor;
+    [NonSerialized] bool shownRich;
+    [NonSerialized] string shown = "";
+
+    /// <summary>
+    /// The characters laid out: the text, less its markup tags (bold, italic, size and colour)
+    /// while <see cref="supportRichText"/> is on. The tags change no size or colour here; they
+    /// are only kept out of sight.
+    /// </summary>
+    string Shown
+    {
+        get
+        {
+            if (!ReferenceEquals(shownFor, textValue) || shownRich != supportRichText)
+            {
+                shownFor = textValue;
+                shownRich = supportRichText;
+                shown = supportRichText && textValue.IndexOf('<') >= 0 ? RichTextTags.Replace(textValue, "") : textValue;
+            }
+            return shown;
+        }
+    }
+
+    static readonly System.Text.RegularExpressions.Regex RichTextTags =
+        new(@"</?(b|i)>|<size=\d+>|</size>|<color=#?[0-9A-Za-z]+>|</color>", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
     public Font? activeFont => font ?? Font.GetDefault();
     public override Texture? mainTexture => activeFont?.atlas;
 
@@ -67,7 +93,7 @@ public class Text : Graphic, ILayoutElement
             var f = PrepareFont();
             if (f == null) return 0f;
             float scale = fontSize / (float)f.fontSize, widest = 0f, x = 0f;
-            var s = textValue;
+            var s = Shown;
             for (int i = 0; i < s.Length; i++)
             {
                 if (s[i] == '\n') { widest = MathF.Max(widest, x); x = 0f; continue; }
@@ -101,7 +127,7 @@ public class Text : Graphic, ILayoutElement
         var line = lines[0];
         float x = r.xMin + AlignedLeftOffset(r.width, line.width);
         int end = Math.Min(index, line.end);
-        for (int i = line.start; i < end; i++) x += Advance(f, textValue[i]) * scale;
+        for (int i = line.start; i < end; i++) x += Advance(f, Shown[i]) * scale;
         return x;
     }
 
@@ -116,7 +142,7 @@ public class Text : Graphic, ILayoutElement
         float x = rectTransform.rect.xMin + AlignedLeftOffset(rectTransform.rect.width, line.width);
         for (int i = line.start; i < line.end; i++)
         {
-            float a = Advance(f, textValue[i]) * scale;
+            float a = Advance(f, Shown[i]) * scale;
             if (localX < x + a * 0.5f) return i;
             x += a;
         }
@@ -143,10 +169,10 @@ public class Text : Graphic, ILayoutElement
     {
         var f = activeFont;
         if (f == null) return null;
-        if (!ReferenceEquals(requestedText, textValue) || !ReferenceEquals(requestedFont, f))
+        if (!ReferenceEquals(requestedText, Shown) || !ReferenceEquals(requestedFont, f))
         {
-            f.RequestCharactersInTexture(textValue);
-            requestedText = textValue;
+            f.RequestCharactersInTexture(Shown);
+            requestedText = Shown;
             requestedFont = f;
         }
         return f;
@@ -157,7 +183,7 @@ public class Text : Graphic, ILayoutElement
         var f = PrepareFont();
         if (f == null) { quads.Clear(); lines.Clear(); return; }
         var r = rectTransform.rect;
-        var key = new LayoutKey(textValue, fontSize, lineSpacing, alignment, horizontalOverflow, verticalOverflow, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, r, f.atlasVersion);
+        var key = new LayoutKey(Shown, fontSize, lineSpacing, alignment, horizontalOverflow, verticalOverflow, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, r, f.atlasVersion);
         if (built && key.Equals(builtFor) && ReferenceEquals(requestedFont, f) && requestedAtlasVersion == f.atlasVersion) return;
         builtFor = key; built = true; requestedAtlasVersion = f.atlasVersion;
         Layout(f, r);
@@ -202,7 +228,7 @@ public class Text : Graphic, ILayoutElement
             float lineTop = top - li * lineH;
             for (int i = line.start; i < line.end; i++)
             {
-                char ch = textValue[i];
+                char ch = Shown[i];
                 if (!f.TryGetGlyph(ch, out var g)) continue;
                 if (g.atlasRect.width > 0 && g.atlasRect.height > 0)
                 {
@@ -228,7 +254,7 @@ public class Text : Graphic, ILayoutElement
     float WidestLine(Font f, float scale)
     {
         float widest = 0f, x = 0f;
-        foreach (char c in textValue) { if (c == '\n') { widest = MathF.Max(widest, x); x = 0f; } else x += Advance(f, c) * scale; }
+        foreach (char c in Shown) { if (c == '\n') { widest = MathF.Max(widest, x); x = 0f; } else x += Advance(f, c) * scale; }
         return MathF.Max(widest, x);
     }
 
@@ -236,7 +262,7 @@ public class Text : Graphic, ILayoutElement
     {
         if (horizontalOverflow != HorizontalWrapMode.Wrap) return false;
         float w = 0f;
-        foreach (char c in textValue)
+        foreach (char c in Shown)
         {
             if (c == ' ' || c == '\n') { w = 0f; continue; }
             w += Advance(f, c) * scale;
@@ -249,7 +275,7 @@ public class Text : Graphic, ILayoutElement
     int BreakLines(Font f, float scale, float maxWidth, List<LineSpan>? into)
     {
         into?.Clear();
-        var s = textValue;
+        var s = Shown;
         int count = 0, lineStart = 0;
         float lineWidth = 0f;
         int lastSpace = -1; float widthAtSpace = 0f;

@@ -75,10 +75,10 @@ public static class BubbleSheetBuilder
     static void BuildOverlay(Transform mode, BubbleManager manager)
     {
         var canvas = PlanePieces.Overlay("BubbleCanvas", mode);
-        var bar = PlanePieces.Element("TopBar", canvas.transform, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(828f, 130f));
+        var bar = PlanePieces.Element("upGo", canvas.transform, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(828f, 130f));
         var icon = PlanePieces.Element("CountIcon", bar.transform, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(96f, 96f));
         PlanePieces.Picture(icon, BubbleContent.CounterIcon);
-        var label = PlanePieces.Element("BrokenCount", bar.transform, new Vector2(0.5f, 0.5f), new Vector2(90f, 0f), new Vector2(200f, 110f));
+        var label = PlanePieces.Element("brokenCountText", bar.transform, new Vector2(0.5f, 0.5f), new Vector2(90f, 0f), new Vector2(200f, 110f));
         manager.brokenCountText = PlanePieces.Label(label, new Color(0.24f, 0.3f, 0.42f, 1f));
         manager.upGo = bar;
     }

@@ -70,7 +70,7 @@ public static class MoveBubbleBoxBuilder
         boxGo.AddComponent<AudioSource>().playOnAwake = false;
 
         float diagonal = MathF.Sqrt(BoxWidth * BoxWidth + boxHeight * boxHeight);
-        var back = PlanePieces.Element("Background", box, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diagonal, diagonal));
+        var back = PlanePieces.Element("backgroud", box, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diagonal, diagonal));
         var backImage = PlanePieces.Picture(back, BubbleContent.Rays);
         backImage.preserveAspect = false;
         backImage.color = BubbleContent.BackgroundTints[0];
@@ -94,7 +94,7 @@ public static class MoveBubbleBoxBuilder
         manager.deadClip = BubbleContent.SoapPopClip;
 
         var overlay = PlanePieces.Overlay("MoveBubbleCanvas", mode.transform);
-        var label = PlanePieces.Element("BrokenCount", overlay.transform, new Vector2(0.5f, 1f), new Vector2(120f, -170f), new Vector2(240f, 110f));
+        var label = PlanePieces.Element("brokenCountText", overlay.transform, new Vector2(0.5f, 1f), new Vector2(120f, -170f), new Vector2(240f, 110f));
         manager.brokenCountText = PlanePieces.Label(label, new Color(0.92f, 0.97f, 1f, 1f));
         var icon = PlanePieces.Element("CountIcon", overlay.transform, new Vector2(0.5f, 1f), new Vector2(-70f, -170f), new Vector2(96f, 96f));
         PlanePieces.Picture(icon, BubbleContent.SoapBubble);

@@ -42,6 +42,8 @@ public sealed class ShippedContent
     public const string SquelchSoft = "squelch_soft", SquelchWet = "squelch_wet", SquelchBubbly = "squelch_bubbly", SquelchCrunch = "squelch_crunch";
     public const string StretchSticky = "stretch_sticky", StretchSlow = "stretch_slow", SquishThick = "squish_thick", BubblingLoop = "bubbling_loop";
     public const string StartPlop = "start_plop", StartPop = "start_pop", StartSquish = "start_squish";
+    /// <summary>Move sounds the slime editor offers besides the ones above.</summary>
+    public const string PopFizz = "pop_fizz", CrackleCrisp = "crackle_crisp";
 
     /// <summary>
     /// A welcome tour of our slimes, one per picture class of the tour, as the host's welcome
@@ -112,6 +114,10 @@ public sealed class ShippedContent
         AddTexture("tex_mint", () => SlimeTextures.Glitter(120, Hex("#c8fff0"), Hex("#6fe0c4"), [Hex("#ffffff"), Hex("#e0fff8")], deform));
         AddTexture("tex_vanilla", () => SlimeTextures.Swirl(121, [Hex("#fff6e0"), Hex("#ffe2b8"), Hex("#fffaf0")], 0.8f, deform));
         AddTexture("tex_party", () => SlimeTextures.Glitter(122, Hex("#ffffff"), Hex("#ffd9ec"), [Hex("#ff5c8a"), Hex("#ffd23f"), Hex("#3fc5ff"), Hex("#7dff8a")], deform, flakeSize: 3f, flakeCount: 1400));
+        AddTexture("tex_lilac_swirl", () => SlimeTextures.Swirl(124, [Hex("#e3d4ff"), Hex("#c9b3f5"), Hex("#f3ecff"), Hex("#d9c8ff")], 1.1f, deform));
+        AddTexture("tex_cloud_soft", () => SlimeTextures.Clouds(125, Hex("#a9d8f5"), Hex("#e6f4ff"), deform));
+        AddTexture("tex_berry_speckle", () => SlimeTextures.Speckled(126, Hex("#ffd0dc"), Hex("#f59ab3"), [Hex("#ffffff"), Hex("#c2406a")], 900, 0.8f, 1.8f, deform));
+        AddTexture("tex_night_sky", () => SlimeTextures.Galaxy(127, deform));
         AddTexture("tex_pearl_white", () => SlimeTextures.Holographic(123, deform).Adjust((_, _, c) => Mix(c, White, 0.82f)));
         AddTexture(BeadWhite, () => SlimeTextures.Bead(131, [Hex("#ffffff"), Hex("#f2f2f2")]));
         AddTexture(BeadPastel, () => SlimeTextures.Bead(132, [Hex("#ffc2df"), Hex("#c2f0ff"), Hex("#fff3b0"), Hex("#d6c2ff")]));
@@ -153,6 +159,8 @@ public sealed class ShippedContent
         sounds.Add(StretchSlow, () => SlimeSounds.MovementLoop(206, SlimeSounds.SlowStretch));
         sounds.Add(SquishThick, () => SlimeSounds.MovementLoop(207, SlimeSounds.ThickSquish));
         sounds.Add(BubblingLoop, () => SlimeSounds.MovementLoop(208, SlimeSounds.Bubbling));
+        sounds.Add(PopFizz, () => SlimeSounds.MovementLoop(209, SlimeSounds.PoppingFizz));
+        sounds.Add(CrackleCrisp, () => SlimeSounds.MovementLoop(210, SlimeSounds.CrispCrackle));
         sounds.Add(StartPlop, () => SlimeSounds.StartPlop(211));
         sounds.Add(StartPop, () => SlimeSounds.StartPop(212));
         sounds.Add(StartSquish, () => SlimeSounds.StartSquish(213));
@@ -372,6 +380,30 @@ public sealed class ShippedContent
                     return r;
                 },
                 () => DeformIcon("tex_party", m, IconPieces(), seed: 23));
+        }
+        {
+            var m = Mat("deform_lilac", "tex_lilac_swirl", White, 0.8f, deform: true);
+            AddSlime("deform_lilac", "a lilac swirl pillow that springs back quickly (spring 48, damping 5), slow stretch sound",
+                () => { var r = Deform(m, StretchSlow, StartSquish); r.deformData!.springForce = 48f; r.deformData.damping = 5f; return r; },
+                () => DeformIcon("tex_lilac_swirl", m, seed: 26));
+        }
+        {
+            var m = Mat("deform_cloud", "tex_cloud_soft", White, 0.55f, deform: true, wet: 0.6f);
+            AddSlime("deform_cloud", "a soft cloud plane that sinks deep and settles slowly (force 1100, spring 12, damping 1.5)",
+                () => { var r = Deform(m, SquelchSoft, StartPlop); var d = r.deformData!; d.force = 1100f; d.springForce = 12f; d.damping = 1.5f; return r; },
+                () => DeformIcon("tex_cloud_soft", m, seed: 27));
+        }
+        {
+            var m = Mat("deform_berry", "tex_berry_speckle", White, 0.75f, deform: true);
+            AddSlime("deform_berry", "a strawberry-speckled plane with a crisp crackle, firm (spring 60, damping 6)",
+                () => { var r = Deform(m, CrackleCrisp, StartPop); var d = r.deformData!; d.springForce = 60f; d.damping = 6f; r.vibratorLevel = 4; return r; },
+                () => DeformIcon("tex_berry_speckle", m, seed: 28));
+        }
+        {
+            var m = Mat("deform_night", "tex_night_sky", White, 0.95f, deform: true, emission: new Vector4(0.05f, 0.03f, 0.1f, 1f));
+            AddSlime("deform_night", "a night-sky plane with stars that wobbles long (spring 24, damping 1.2), fizzing pops",
+                () => { var r = Deform(m, PopFizz, StartPop); var d = r.deformData!; d.springForce = 24f; d.damping = 1.2f; return r; },
+                () => DeformIcon("tex_night_sky", m, seed: 29));
         }
         {
             var m = Mat("adecoration", "tex_pearl_white", White, 0.85f, deform: true);

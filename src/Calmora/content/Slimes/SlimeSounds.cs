@@ -35,6 +35,10 @@ public static class SlimeSounds
     public static readonly LoopStyle SlowStretch = new(3.2f, 3.5f, 220f, 900f, 4f, 0.42f, 0.6f, 0f, 0.35f, 3000f);
     public static readonly LoopStyle ThickSquish = new(3f, 6f, 160f, 560f, 3f, 0.2f, 1f, 0f, 0.25f, 2400f);
     public static readonly LoopStyle Bubbling = new(4f, 2.5f, 150f, 420f, 2.5f, 0.35f, 4f, 0f, 0.4f, 1800f);
+    /// <summary>Few squelches, a crowd of small bright pops.</summary>
+    public static readonly LoopStyle PoppingFizz = new(3f, 3f, 500f, 2200f, 5f, 0.08f, 22f, 0f, 0.08f, 7200f);
+    /// <summary>Dry and crisp: dense ticks over a thin squelch.</summary>
+    public static readonly LoopStyle CrispCrackle = new(3f, 4f, 600f, 2400f, 3f, 0.06f, 1f, 90f, 0.05f, 8000f);
 
     /// <summary>A seamless loop: the sound runs on past its end and that overhang is faded into its start.</summary>
     public static SoundBuffer MovementLoop(int seed, LoopStyle style)

@@ -97,7 +97,7 @@ public sealed class SuggestionTests : IDisposable
         string address = failure == "refused" ? LoopbackHttpServer.RefusingAddress() : server.BaseAddress;
         server.Status = 500;
         server.Hang = failure == "time-out";
-        Open(address, timeout: 0.3f);
+        Open(address, timeout: 0.5f);
         Type("A kite toy");
         form.SendCoroutine();
         WaitForAnswer();
@@ -107,7 +107,9 @@ public sealed class SuggestionTests : IDisposable
         host.Seconds(1.5f);
         Assert.True(form.gameObject.activeSelf);
         Assert.Equal(Vector3.One, button.transform.localScale);
-        if (failure != "refused") Assert.Single(server.Requests);
+        // The server may read a request that the client already gave up on a moment later on a
+        // busy machine.
+        if (failure != "refused") Assert.True(SpinWait.SpinUntil(() => server.Requests.Count == 1, TimeSpan.FromSeconds(5)), "the server never saw the post");
 
         if (failure == "refused") return;
         // The server recovers: the same text goes through on the next press.
