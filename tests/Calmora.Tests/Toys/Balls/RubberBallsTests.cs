@@ -16,8 +16,8 @@ public class RubberBallsTests
         using var toy = ToyHarness.Open(Controller.Gioco.GOMMOSE);
         toy.Accel(0f, -1f, 0f).Step(3);
         toy.Accel(ax, ay, az).Step(3);
-        Assert.Equal(gx, Physics.gravity.X, 2);
-        Assert.Equal(gy, Physics.gravity.Y, 2);
+        Assert.Equal(gx, Platform.Physics.gravity.X, 2);
+        Assert.Equal(gy, Platform.Physics.gravity.Y, 2);
     }
 
     [Fact]
@@ -26,10 +26,10 @@ public class RubberBallsTests
         using var toy = ToyHarness.Open(Controller.Gioco.GOMMOSE);
         var before = new Vector3(0f, -9.81f, 0f); // the play scene's
         toy.Accel(0.8f, -0.6f, 0f).Step(3);
-        Assert.NotEqual(before, Physics.gravity);
+        Assert.NotEqual(before, Platform.Physics.gravity);
         toy.Play.Send("OnLoadSlime", "cmenu");
         toy.Step(3);
-        Assert.Equal(before, Physics.gravity);
+        Assert.Equal(before, Platform.Physics.gravity);
     }
 
     [Fact]

@@ -37,12 +37,12 @@ public class EnvelopeController : Behaviour
 
     protected override void Start()
     {
-        ignoravaPrima = Physics.GetIgnoreLayerCollision(LayerBuste, LayerBuste);
-        Physics.IgnoreLayerCollision(LayerBuste, LayerBuste);
+        ignoravaPrima = Platform.Physics.GetIgnoreLayerCollision(LayerBuste, LayerBuste);
+        Platform.Physics.IgnoreLayerCollision(LayerBuste, LayerBuste);
         Crea();
     }
 
-    protected override void OnDestroy() => Physics.IgnoreLayerCollision(LayerBuste, LayerBuste, ignoravaPrima);
+    protected override void OnDestroy() => Platform.Physics.IgnoreLayerCollision(LayerBuste, LayerBuste, ignoravaPrima);
 
     public void Crea()
     {

@@ -33,8 +33,8 @@ public class ControllerStickyBall : Behaviour
 
     protected override void Start()
     {
-        gravitaPrima = Physics.gravity;
-        Physics.gravity = new Vector3(0f, -17f, 0f);
+        gravitaPrima = Platform.Physics.gravity;
+        Platform.Physics.gravity = new Vector3(0f, -17f, 0f);
         potenzaInclinazioneIniziale = potenzaInclinazione;
         shakeDetectionThreshold *= shakeDetectionThreshold;
         lowPassFilterFactor = accelerometerUpdateInterval / lowPassKernelWidthInSeconds;
@@ -42,7 +42,7 @@ public class ControllerStickyBall : Behaviour
     }
 
     // The gravity is the whole scene's: give it back when the balls go.
-    protected override void OnDestroy() => Physics.gravity = gravitaPrima;
+    protected override void OnDestroy() => Platform.Physics.gravity = gravitaPrima;
 
     protected override void FixedUpdate()
     {
@@ -51,7 +51,7 @@ public class ControllerStickyBall : Behaviour
         var v = new Vector3(a.X, a.Y, 0f);
         if (v.Length() < 0.2f) return;
         inclinazione = v * potenzaInclinazione;
-        Physics.gravity = new Vector3(inclinazione.X, inclinazione.Y, 0f) * modificatoreGravita;
+        Platform.Physics.gravity = new Vector3(inclinazione.X, inclinazione.Y, 0f) * modificatoreGravita;
         foreach (var b in palleRigid)
             if (b != null && b.IsSleeping()) b.WakeUp();
     }
