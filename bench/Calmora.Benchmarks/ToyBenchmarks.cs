@@ -26,8 +26,15 @@ public class ToyFrameBenchmarks
     ScriptRunner? runner;
     int frame;
 
+    /// <summary>Every toy, or only those named in CALMORA_BENCH_TOYS (entries separated by commas).</summary>
     public static IEnumerable<string> Entries()
     {
+        var only = Environment.GetEnvironmentVariable("CALMORA_BENCH_TOYS");
+        if (!string.IsNullOrWhiteSpace(only))
+        {
+            foreach (var name in only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) yield return name;
+            yield break;
+        }
         yield return nameof(Controller.Gioco.MENU);
         foreach (var toy in ToyCatalogue.All) yield return toy.Entry.ToString();
     }
