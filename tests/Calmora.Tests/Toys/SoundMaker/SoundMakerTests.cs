@@ -19,7 +19,9 @@ public class SoundMakerTests
         Assert.Equal(new[] { "onVibratorIos\t5" }, toy.Bridge.CallsTo("onVibratorIos"));
         var button = toy.Find(SoundMakerContent.Names[pad])!.GetComponent<Bottone>()!;
         Assert.Same(SoundMakerContent.Down(pad), button.sfondo!.sprite);
-        toy.Release(0).Seconds(0.2f);
+        toy.Release(0).Step(3);
+        Assert.Same(SoundMakerContent.Lit(pad), button.sfondo.sprite);
+        toy.Seconds(0.5f);
         Assert.Same(SoundMakerContent.Up(pad), button.sfondo.sprite);
     }
 

@@ -159,14 +159,13 @@ public static class CarrotSlicerToy
         return go.transform;
     }
 
-    /// <summary>Chop steadily down both carrots until new ones come in.</summary>
+    /// <summary>Chop steadily halfway down both carrots.</summary>
     static string PlayScript
     {
         get
         {
             var s = new TactileScripts();
-            for (int i = 0; i < 11; i++) s.Tap(0, new Vector2(270f, 360f), 2).Wait(10);
-            s.Wait(40);
+            for (int i = 0; i < 6; i++) s.Tap(0, new Vector2(270f, 360f), 2).Wait(14);
             return s.ToString();
         }
     }

@@ -18,7 +18,7 @@ public static class SoundMakerContent
 
     sealed class Set
     {
-        public Sprite[] up = null!, down = null!, glyphs = null!;
+        public Sprite[] up = null!, down = null!, lit = null!, glyphs = null!;
         public AudioClip[] sounds = null!;
     }
 
@@ -27,6 +27,8 @@ public static class SoundMakerContent
 
     public static Sprite Up(int i) => Assets.up[i % Colours.Length];
     public static Sprite Down(int i) => Assets.down[i % Colours.Length];
+    /// <summary>The key glowing just after it sounded.</summary>
+    public static Sprite Lit(int i) => Assets.lit[i % Colours.Length];
     public static Sprite Glyph(int i) => Assets.glyphs[i];
     public static AudioClip Sound(int i) => Assets.sounds[i];
 
@@ -34,6 +36,7 @@ public static class SoundMakerContent
     {
         up = Colours.Select((c, i) => Sprite.Create(Key("pad_su_" + i, c, false))).ToArray(),
         down = Colours.Select((c, i) => Sprite.Create(Key("pad_giu_" + i, c, true))).ToArray(),
+        lit = Colours.Select((c, i) => Sprite.Create(Key("pad_luce_" + i, Color.Lerp(c, Color.white, 0.55f), false))).ToArray(),
         glyphs = Enumerable.Range(0, Pads).Select(i => Sprite.Create(GlyphPicture(i))).ToArray(),
         sounds = Enumerable.Range(0, Pads).Select(i => MakeSound(i).ToClip("soundmaker_" + i)).ToArray(),
     };
@@ -64,7 +67,7 @@ public static class SoundMakerContent
         if (top < 0.5f)
         {
             float t = (py - 10f) / 140f;
-            float lit = (pressed ? 0.82f : 0.95f) + 0.12f * t - 0.1f * MathX.Clamp01(-top / 40f) * 0f;
+            float lit = (pressed ? 0.82f : 0.95f) + 0.12f * t;
             var k = new Color(MathX.Clamp01(colour.r * lit), MathX.Clamp01(colour.g * lit), MathX.Clamp01(colour.b * lit), TactilePictures.Cover(top));
             if (top > -4f && py > 80f) k = Color.Lerp(k, Color.white, 0.35f);
             c = TactilePictures.Over(c, k);

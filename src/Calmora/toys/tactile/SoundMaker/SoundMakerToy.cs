@@ -8,7 +8,8 @@ namespace Calmora.Toys.Tactile;
 
 /// <summary>
 /// The sound maker: a pad of twelve candy-coloured keys, three across and four down, each
-/// with its glyph and its sound (the framework's Bottone plays it, sinks the key and buzzes).
+/// with its glyph and its sound (the framework's Bottone plays it, sinks the key and buzzes);
+/// a key glows for a moment after it sounded.
 /// </summary>
 public static class SoundMakerToy
 {
@@ -51,7 +52,8 @@ public static class SoundMakerToy
             button.sfondo = image;
             button.icona = glyph;
             button.spritePremuto = [SoundMakerContent.Down(i)];
-            button.spriteRelease = [SoundMakerContent.Up(i)];
+            // Let go, the key glows for a moment and fades back.
+            button.spriteRelease = [.. Enumerable.Repeat(SoundMakerContent.Lit(i), 10), SoundMakerContent.Up(i)];
             button.spriteCancel = [SoundMakerContent.Up(i)];
             button.suonoPremuto = SoundMakerContent.Sound(i);
             button.randomPitchPremuto = 0.04f;
