@@ -35,3 +35,14 @@ public sealed class BuiltContentCollection : ICollectionFixture<BuiltContentFixt
 {
     public const string Name = "built content";
 }
+
+/// <summary>
+/// The same built content for tests that count what their own thread allocates: they run on
+/// their own, since another test changing process-wide caches meanwhile (asset loader, template
+/// registrations) makes this thread build them again.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class QuietBuiltContentCollection : ICollectionFixture<BuiltContentFixture>
+{
+    public const string Name = "built content, run alone";
+}

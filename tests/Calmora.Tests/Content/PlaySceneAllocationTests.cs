@@ -13,7 +13,7 @@ namespace Calmora.Tests.Content;
 /// nothing once warm (the benchmark reports the same figure): no per-frame garbage from the
 /// fingers' history, the vibration requests or the slime's step.
 /// </summary>
-[Collection(BuiltContentCollection.Name)]
+[Collection(QuietBuiltContentCollection.Name)]
 public sealed class PlaySceneAllocationTests(BuiltContentFixture built)
 {
     sealed class SilentBridge : IHostBridge
