@@ -135,6 +135,11 @@ public class CullaNewton : Behaviour
             for (int i = n - 2; i >= 0; i--) changed |= Urto(i, i + 1);
             if (!changed) break;
         }
+        Separa();
+        // No finger or knock throws a ball over its bar: each keeps at most the speed that
+        // lifts it to the highest swing.
+        float massima = MathF.Sqrt(2f * k * MathX.Rad2Deg * (1f - MathF.Cos(AngoloLancio * MathX.Deg2Rad)));
+        for (int b = 0; b < n; b++) velocita[b] = Math.Clamp(velocita[b], -massima, massima);
         if (botta > sogliaSuono)
             GestoreSuoni.Instance?.Play(suono, 1f, 0.05f, Math.Clamp(botta / 3f, 0.15f, 1f), 0, false);
         for (int b = 0; b < n; b++)
@@ -164,12 +169,44 @@ public class CullaNewton : Behaviour
             botta = MathF.Max(botta, closing * MathX.Deg2Rad * lunghezza);
             changed = true;
         }
-        if (angoli[i] > angoli[j])
-        {
-            if (heldI && !heldJ) angoli[j] = angoli[i];
-            else if (heldJ && !heldI) angoli[i] = angoli[j];
-            else angoli[i] = angoli[j] = (angoli[i] + angoli[j]) * 0.5f;
-        }
         return changed;
+    }
+
+    /// <summary>Highest swing a free ball can be given, degrees.</summary>
+    public const float AngoloLancio = 75f;
+
+    float[] pesi = Array.Empty<float>(), medie = Array.Empty<float>();
+    int[] inizi = Array.Empty<int>();
+
+    /// <summary>
+    /// Sets overlapping balls apart: the nearest angles that keep every ball at or right of its
+    /// left neighbour (a run of overlapping balls takes their mean angle; a carried ball does not
+    /// give way, so the balls it pushes take its angle).
+    /// </summary>
+    void Separa()
+    {
+        int n = angoli.Length;
+        if (pesi.Length != n) { pesi = new float[n]; medie = new float[n]; inizi = new int[n]; }
+        int blocks = 0;
+        for (int b = 0; b < n; b++)
+        {
+            float w = presa[b] >= 0 ? 1e6f : 1f;
+            medie[blocks] = angoli[b];
+            pesi[blocks] = w;
+            inizi[blocks] = b;
+            blocks++;
+            while (blocks > 1 && medie[blocks - 2] > medie[blocks - 1])
+            {
+                float wsum = pesi[blocks - 2] + pesi[blocks - 1];
+                medie[blocks - 2] = (medie[blocks - 2] * pesi[blocks - 2] + medie[blocks - 1] * pesi[blocks - 1]) / wsum;
+                pesi[blocks - 2] = wsum;
+                blocks--;
+            }
+        }
+        for (int k = 0; k < blocks; k++)
+        {
+            int end = k + 1 < blocks ? inizi[k + 1] : n;
+            for (int b = inizi[k]; b < end; b++) angoli[b] = medie[k];
+        }
     }
 }

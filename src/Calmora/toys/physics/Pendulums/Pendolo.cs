@@ -19,21 +19,25 @@ public class Pendolo : Behaviour
     public float angoloIniziale;
     public bool suonato;
 
+    // The object's own x and y turn, kept while z swings.
+    Vector2 assiFissi;
+
     /// <summary>How close to an end of the swing (|sin| above this) the tick sounds.</summary>
     public const float SogliaSuono = 0.9f;
 
     protected override void Start()
     {
         trans = transform;
-        angoloIniziale = trans.localEulerAngles.Z;
+        var e = trans.localEulerAngles;
+        assiFissi = new Vector2(e.X, e.Y);
+        angoloIniziale = e.Z;
     }
 
     protected override void Update()
     {
         if (trans == null) return;
         float s = MathF.Sin(Time.time * velocita);
-        var e = trans.localEulerAngles;
-        trans.localEulerAngles = new Vector3(e.X, e.Y, angoloIniziale + s * angolo);
+        trans.localEulerAngles = new Vector3(assiFissi.X, assiFissi.Y, angoloIniziale + s * angolo);
         if (suono == null) return;
         if (MathF.Abs(s) > SogliaSuono)
         {
