@@ -124,7 +124,13 @@ public class TurnToScene : Behaviour
 
         if (slmName) slmName!.text = slimeName;
         if (antisSp)
-            foreach (var child in antisSp!.Children.ToArray()) Destroy(child.gameObject);
+            foreach (var child in antisSp!.Children.ToArray())
+            {
+                // Off at once, gone at the end of the frame: the old toy's colliders must not meet
+                // the new toy's bodies in this frame's physics step.
+                child.gameObject.SetActive(false);
+                Destroy(child.gameObject);
+            }
 
         if (slimeName.StartsWith('c'))
         {
