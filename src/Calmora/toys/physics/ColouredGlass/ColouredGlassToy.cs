@@ -37,7 +37,7 @@ public static class ColouredGlassToy
     /// <summary>The four glasses struck from left to right (540 × 960 window).</summary>
     public const string PlayScript =
         "@wait 10\n@touch down 0 77 400\n@wait 3\n@touch up 0\n@wait 25\n@touch down 0 206 400\n@wait 3\n@touch up 0\n@wait 25\n" +
-        "@touch down 0 334 400\n@wait 3\n@touch up 0\n@wait 25\n@touch down 0 463 400\n@wait 3\n@touch up 0\n@wait 60";
+        "@touch down 0 334 400\n@wait 3\n@touch up 0\n@wait 25\n@touch down 0 463 400\n@wait 3\n@touch up 0\n@wait 12";
 
     public static float GlassX(int i) => (i - 1.5f) * 1.8f;
 
