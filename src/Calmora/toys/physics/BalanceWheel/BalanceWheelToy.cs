@@ -22,7 +22,7 @@ public static class BalanceWheelToy
 
     /// <summary>One finger on the wheel, then two more beside it, then all lifted (540 × 960 window).</summary>
     public const string PlayScript =
-        "@wait 10\n@touch down 0 270 480\n@wait 30\n@touch down 1 150 560\n@wait 30\n@touch down 2 60 900\n@wait 45\n" +
+        "@wait 10\n@touch down 0 270 480\n@wait 30\n@touch down 1 150 560\n@wait 30\n@touch down 2 480 100\n@wait 45\n" +
         "@touch up 0\n@touch up 1\n@touch up 2\n@wait 50";
 
     public static GameObject Build()

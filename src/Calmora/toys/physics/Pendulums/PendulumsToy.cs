@@ -34,7 +34,7 @@ public static class PendulumsToy
 
     /// <summary>Watching a while, then two presses of the speed button (540 × 960 window).</summary>
     public const string PlayScript =
-        "@wait 60\n@touch down 0 270 880\n@wait 4\n@touch up 0\n@wait 60\n@touch down 0 270 880\n@wait 4\n@touch up 0\n@wait 60";
+        "@wait 60\n@touch down 0 270 100\n@wait 4\n@touch up 0\n@wait 60\n@touch down 0 270 100\n@wait 4\n@touch up 0\n@wait 60";
 
     public static GameObject Build()
     {
