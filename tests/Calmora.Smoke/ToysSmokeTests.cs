@@ -82,7 +82,12 @@ public sealed class ToysSmokeTests
             Assert.True(moved > 3000, $"scrolling changed {moved} samples of the list");
 
             var card = LoadScreenshot(Shot("card"));
-            Assert.True(CountInBox(card, 100, 240, 440, 680, Cream) > 40_000, "the card's face");
+            // The tile under the finger opens its toy, or its "coming soon" card while the toy is not
+            // built yet: either way the list gives way to something else under the option bar.
+            int opened = 0;
+            for (int y = 240; y < 680; y += 2) for (int x = 100; x < 440; x += 2)
+                if (Math.Abs(At(scrolled, x, y).r - At(card, x, y).r) + Math.Abs(At(scrolled, x, y).g - At(card, x, y).g) > 40) opened++;
+            Assert.True(opened > 8000 || CountInBox(card, 100, 240, 440, 680, Cream) > 40_000, $"the tile opened a toy or its card ({opened} samples changed)");
             Assert.True(CountInBox(card, 300, 60, 540, 140, Peach) > 3000, "the option bar's round buttons");
 
             var back = LoadScreenshot(Shot("back"));
