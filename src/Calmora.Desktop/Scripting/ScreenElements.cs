@@ -147,6 +147,8 @@ public static class ScreenElements
             }
             if (go.GetComponent<InputField>() is { } field) w.WriteString("text", field.text);
             else if (go.GetComponent<Text>() is { } text) w.WriteString("text", text.text);
+            // Scene texts too: the toys keep their scores and counters on them.
+            else if (go.GetComponent<TextMesh>() is { } sceneText) w.WriteString("text", sceneText.text);
             if (go.GetComponent<Toggle>() is { } toggle) w.WriteBoolean("isOn", toggle.isOn);
             if (go.GetComponent<Slider>() is { } slider) w.WriteNumber("value", slider.value);
             if (go.GetComponent<Selectable>() is { } control) w.WriteBoolean("interactable", control.IsInteractable());

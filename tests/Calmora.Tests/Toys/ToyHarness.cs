@@ -49,7 +49,7 @@ public sealed class ToyHarness : IDisposable
     }
 
     /// <summary>The toy box's controller, when the toy box is open.</summary>
-    public Controller? Controller => ToyFramework.Controller.Attivo;
+    public Controller? Controller => Calmora.ToyFramework.Controller.Attivo;
 
     /// <summary>The open toy's root object: the toy box's open toy, else the one under the play scene's toy holder.</summary>
     public GameObject? Toy
