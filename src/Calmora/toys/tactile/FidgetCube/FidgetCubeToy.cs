@@ -95,7 +95,7 @@ public static class FidgetCubeToy
             var box = button.AddComponent<BoxCollider>();
             box.size = new Vector3(0.25f, 0.5f, 0.5f);
             var touch = button.AddComponent<Touchable>();
-            touch.layerMask = Physics.AllLayers;
+            touch.layerMask = Platform.Physics.AllLayers;
             touch.onPress.AddPersistentListener(cube, nameof(FidgetCube.PremiBottone), i);
             cube.bottoni[i] = button.transform;
         }
@@ -123,7 +123,7 @@ public static class FidgetCubeToy
             gear.transform.localEulerAngles = new Vector3(0f, i * 15f, 0f);
             gear.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.2f, 0.8f);
             var touch = gear.AddComponent<Touchable>();
-            touch.layerMask = Physics.AllLayers;
+            touch.layerMask = Platform.Physics.AllLayers;
             touch.onPress.AddPersistentListener(cube, nameof(FidgetCube.PrendiIngranaggio), i);
             touch.onDrag.AddPersistentListener(cube, nameof(FidgetCube.GiraIngranaggio));
             cube.ingranaggi[i] = gear.transform;
@@ -222,7 +222,7 @@ public static class FidgetCubeToy
 
     static void Wire(Touchable touch, EngineObject target, params (Func<Touchable, EventoTocco> evento, string method)[] handlers)
     {
-        touch.layerMask = Physics.AllLayers;
+        touch.layerMask = Platform.Physics.AllLayers;
         foreach (var (evento, method) in handlers) evento(touch).AddPersistentListener(target, method);
     }
 

@@ -124,7 +124,7 @@ public class SingingBowl : Behaviour
     bool Raggio(int mask, out RaycastHit hit)
     {
         var ray = teleCamera!.ScreenPointToRay(inputPosition);
-        return Physics.Raycast(ray, out hit, 100f, mask);
+        return Platform.Physics.Raycast(ray, out hit, 100f, mask);
     }
 
     /// <summary>

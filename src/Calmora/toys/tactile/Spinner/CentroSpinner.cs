@@ -35,7 +35,7 @@ public class CentroSpinner : Behaviour
         }
         velocita = spinner != null ? spinner.angoloInerzia : 0f;
         if (inputOn && MathF.Abs(velocita) > 5f && teleCamera != null
-            && Physics.Raycast(teleCamera.ScreenPointToRay(inputPosition), 100f, layerMask))
+            && Platform.Physics.Raycast(teleCamera.ScreenPointToRay(inputPosition), 100f, layerMask))
         {
             timer += Time.deltaTime;
             if (timer > sogliaTimer)

@@ -70,7 +70,7 @@ public class Spinner : Behaviour
         // The press and release flags keep their last values while the finger count is not one;
         // they only act while exactly one finger is down, so a second finger never grabs or flings.
         if (inputOn && inputGiu && spinner != null && teleCamera != null
-            && Physics.Raycast(teleCamera.ScreenPointToRay(inputPosition), out var hit, 100f, layerMask))
+            && Platform.Physics.Raycast(teleCamera.ScreenPointToRay(inputPosition), out var hit, 100f, layerMask))
         {
             posToccoStart = new Vector3(hit.point.X, hit.point.Y, 0f);
             angoloIniziale = Angle360(posToccoStart - spinner.position);
