@@ -30,6 +30,7 @@ public class PetaloMargherita : Behaviour
         if (rigid == null || col == null) return;
         if (!teleCamera) teleCamera = Camera.main;
         if (teleCamera == null) return;
+        _ = VornTouch.Current; // this frame's fingers, whatever order components update in
         var fingers = VornTouch.Fingers;
         for (int i = 0; i < fingers.Count; i++)
         {
