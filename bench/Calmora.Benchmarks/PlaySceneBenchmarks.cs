@@ -57,8 +57,9 @@ public class PlaySceneBenchmarks
         foreach (var e in log.Entries.Where(e => e.Level != LogLevel.Info)) Console.WriteLine("// setup " + e.Level + ": " + e.Text);
 
         for (int i = 0; i < Fingers; i++) host.Input.TouchDown(i, FingerAt(i, 0));
-        // Warm: every first-use growth of lists, buffers and caches happens here.
-        for (int f = 0; f < 240; f++) MoveFingersAndStep();
+        // Warm: every first-use growth of lists, buffers and caches (the physics' contact pools
+        // among them) happens here.
+        for (int f = 0; f < 600; f++) MoveFingersAndStep();
     }
 
     /// <summary>Finger i circles its own centre over the middle of the screen.</summary>

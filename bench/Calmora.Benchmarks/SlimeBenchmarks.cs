@@ -11,9 +11,9 @@ namespace Calmora.Benchmarks;
 /// One headless frame of a slime body with fingers circling over it (tracker, finger pass,
 /// stretch pass, normals, refraction). Targets: the default 82 × 82 grid sheet at most 1 ms with
 /// 2 fingers and 0 bytes allocated per frame once warm; the deform plane at most 0.3 ms.
-/// The host bridge is silent here: the desktop's logging bridge formats a log line per
-/// vibration request, which is the host's cost, not the slime's. What still allocates is the
-/// tracker's swipe history of fingers that never lift (a dozen bytes per finger and frame).
+/// The host bridge is silent here and hands out one shared handle: the desktop's logging bridge
+/// formats a log line per vibration request, and a host's handles are the host's cost, not the
+/// slime's.
 /// </summary>
 [MemoryDiagnoser]
 public class SlimeBenchmarks
@@ -32,14 +32,9 @@ public class SlimeBenchmarks
     [GlobalSetup(Targets = new[] { nameof(DeformFrame) })]
     public void SetupDeform() => Build(deform: true);
 
-    sealed class SilentBridge : IHostBridge
-    {
-        public void CallStatic(string method, params string[] args) { }
-    }
-
     void Build(bool deform)
     {
-        SDKFactory.BridgeFactory = _ => new SilentBridge();
+        SilentHostBridge.Install();
         host = new TestHost(Width, Height, seed: 1);
         Slimer slime = null!;
         host.Load(_ =>

@@ -6,13 +6,15 @@ namespace Calmora.Desktop;
 /// <summary>
 /// The program's entry, callable in-process: a first word naming a subcommand runs that tool;
 /// otherwise the options are parsed and checked in full (script included) and the play scene
-/// runs with the desktop host. Exit codes: 0 done, 1 the run failed, 2 the command line is wrong.
+/// runs with the desktop host. Exit codes: 0 done, 1 the run failed, 2 the command line is wrong or no window can open.
 /// </summary>
 public static class DesktopProgram
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
+    /// <summary>The window cannot open (no display, no OpenGL): said in one line, with nothing drawn.</summary>
+    public const int ExitNoWindow = 2;
 
     public static int Run(string[] args, TextWriter? stdout = null, TextWriter? stderr = null)
     {

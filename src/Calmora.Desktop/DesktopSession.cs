@@ -35,7 +35,7 @@ public static class DesktopSession
             if (opened == null)
             {
                 stderr.WriteLine("calmora: " + problem);
-                return DesktopProgram.ExitFailed;
+                return DesktopProgram.ExitNoWindow;
             }
             window = opened.Value.Backend;
             backend = window;
@@ -63,9 +63,10 @@ public static class DesktopSession
         }
         catch (InvalidOperationException e)
         {
+            // Only the window's opening throws here; nothing has been drawn.
             stderr.WriteLine("calmora: " + e.Message);
             callLog?.Dispose();
-            return DesktopProgram.ExitFailed;
+            return window != null ? DesktopProgram.ExitNoWindow : DesktopProgram.ExitFailed;
         }
         using var _ = engine;
         try

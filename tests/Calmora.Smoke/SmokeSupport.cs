@@ -30,8 +30,25 @@ static class SmokeSupport
     /// <summary>The desktop program in its own output folder, where the content build put the shipped content.</summary>
     public static string DesktopProgram() => BuiltProgram(Path.Combine("src", "Calmora.Desktop"), "Calmora.Desktop.dll");
 
-    /// <summary>Runs a .NET program under xvfb-run; the exit code (−1 on a time-out) and everything it printed.</summary>
+    /// <summary>
+    /// Runs a .NET program under xvfb-run; the exit code (−1 on a time-out) and everything it
+    /// printed. Several runs starting at once (tests in parallel, other suites on the machine) can
+    /// pick the same free display number, and the loser finds no display to open: the program
+    /// then says so and exits with 2, and the run is tried again.
+    /// </summary>
     public static (int exit, string output) RunUnderXvfb(string xvfb, string program, IEnumerable<string> args, int timeoutMs)
+    {
+        var argList = args.ToList();
+        for (int attempt = 1; ; attempt++)
+        {
+            var (exit, output) = RunUnderXvfbOnce(xvfb, program, argList, timeoutMs);
+            bool noDisplay = exit == 2 && (output.Contains("could not be opened", StringComparison.Ordinal) || output.Contains("Cannot open the display", StringComparison.Ordinal));
+            if (!noDisplay || attempt == 3) return (exit, output);
+            Thread.Sleep(Random.Shared.Next(200, 1200));
+        }
+    }
+
+    static (int exit, string output) RunUnderXvfbOnce(string xvfb, string program, IEnumerable<string> args, int timeoutMs)
     {
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = Path.GetDirectoryName(program)! };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet", program }.Concat(args)) psi.ArgumentList.Add(a);

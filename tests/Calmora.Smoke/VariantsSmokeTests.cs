@@ -94,7 +94,8 @@ public sealed class VariantsSmokeTests
         int pink = CountInBox(shot, 100, 90, 440, 220, c => c.r > 190 && c.g < 150 && c.b > 110 && c.b < 200);
         int letters = CountInBox(shot, 100, 90, 440, 220, c => c.r > 235 && c.g > 235 && c.b > 235);
         Assert.True(pink > 8000, $"label pill: {pink} pink pixels");
-        Assert.True(letters > 1000, $"label letters: {letters} white pixels");
+        // The letters alone (the slime behind keeps below white now, bar its glints).
+        Assert.True(letters > 600, $"label letters: {letters} white pixels");
 
         // The hand follows the automatic finger somewhere over the slime: a cream palm with a dark outline.
         int palm = CountInBox(shot, 0, 240, Width, 820, c => c.r > 235 && c.g is > 205 and < 240 && c.b is > 180 and < 225);

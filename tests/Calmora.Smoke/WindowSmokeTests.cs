@@ -99,4 +99,43 @@ public sealed class WindowSmokeTests
         Assert.Equal(2, p.ExitCode);
         Assert.Contains("No display is available", err);
     }
+
+    /// <summary>An X display number that nothing serves on this machine.</summary>
+    static string FreeDisplay()
+    {
+        for (int n = 95; n < 400; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n;
+        throw new InvalidOperationException("no free X display number");
+    }
+
+    public static TheoryData<string, string?, string?> UnreachableDisplays => new()
+    {
+        { "a free display number", FreeDisplay(), null },
+        { "a malformed name", "nonsense", null },
+        { "only a missing Wayland socket", null, "wayland-nowhere" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreachableDisplays))]
+    public async Task With_a_display_that_cannot_be_opened_the_program_says_so_in_one_line_and_exits_with_2(string what, string? display, string? wayland)
+    {
+        var program = SmokeSupport.DesktopProgram();
+        Assert.True(File.Exists(program), $"missing {program}");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { program, "--frames", "5", "--send", "OnLoadSlime galaxy" }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) psi.Environment["DISPLAY"] = display;
+        if (wayland != null) psi.Environment["WAYLAND_DISPLAY"] = wayland;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var err = await p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), what);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(p.ExitCode == 2, $"{what}: exit {p.ExitCode}, said: {err}");
+        Assert.True(lines.Length == 1, $"{what}: expected one line, got: {err}");
+        Assert.StartsWith("calmora: ", lines[0]);
+        Assert.Contains("DISPLAY", lines[0]);
+        Assert.DoesNotContain("GLFW", err + await stdout);
+    }
 }

@@ -51,7 +51,7 @@ public static class DesktopCommandLine
         var sends = new List<HostMessage>();
         foreach (var text in result.GetValue(send) ?? Array.Empty<string>())
         {
-            if (!HostMessage.TryParse(text, out var m, out var problem)) throw new UsageException($"--send \"{text}\": {problem}");
+            if (!HostMessage.TryParse(text, out var m, out var problem)) throw new UsageException($"--send \"{Calmora.Platform.LogText.Cut(text)}\": {problem}");
             sends.Add(m);
         }
 
@@ -77,20 +77,53 @@ public static class DesktopCommandLine
             catch (ScriptParser.ScriptException e) { throw new UsageException(e.Message); }
         }
 
+        string? data = NonEmpty(result.GetValue(dataDir), "--data-dir");
+        if (data != null) CheckFolder(data, "--data-dir");
+        if (shot != null) CheckFileTarget(shot, "--screenshot");
+        string? log = NonEmpty(result.GetValue(hostLog), "--host-log");
+        if (log != null) CheckFileTarget(log, "--host-log");
+
         return new DesktopOptions
         {
-            DataDir = NonEmpty(result.GetValue(dataDir), "--data-dir"),
+            DataDir = data,
             Sends = sends,
             ScriptFile = scriptFile,
             Script = steps,
             Frames = frameCount,
             Screenshot = shot,
-            HostLog = NonEmpty(result.GetValue(hostLog), "--host-log"),
+            HostLog = log,
             Seed = seedValue,
             Width = w,
             Height = h,
             Headless = isHeadless,
         };
+    }
+
+    /// <summary>The folder an option names must be a folder, or one that can be made.</summary>
+    static void CheckFolder(string folder, string option)
+    {
+        if (File.Exists(folder)) throw new UsageException($"{option} {folder}: this is a file, not a folder");
+        if (FileInTheWay(folder) is string file) throw new UsageException($"{option} {folder}: the folder cannot be made, because \"{file}\" is a file");
+    }
+
+    /// <summary>A file an option names must not be a folder, and its folder must exist or be makeable.</summary>
+    static void CheckFileTarget(string path, string option)
+    {
+        if (Directory.Exists(path)) throw new UsageException($"{option} {path}: this is a folder; give a file name");
+        if (FileInTheWay(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "") is string file)
+            throw new UsageException($"{option} {path}: the file cannot be written there, because \"{file}\" is a file, not a folder");
+    }
+
+    /// <summary>The nearest existing part of <paramref name="folder"/>'s path when it is a file (so no folder can be made below it); else null.</summary>
+    static string? FileInTheWay(string folder)
+    {
+        if (folder.Length == 0) return null;
+        for (string? d = Path.GetFullPath(folder); !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            if (Directory.Exists(d)) return null;
+            if (File.Exists(d)) return d;
+        }
+        return null;
     }
 
     static string? NonEmpty(string? v, string option)

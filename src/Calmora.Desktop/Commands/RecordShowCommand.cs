@@ -31,7 +31,7 @@ public static class RecordShowCommand
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = Calmora.Platform.BoundedFile.ReadAllBytes(file, SlimeStorage.MaxRecordFileBytes, "slime record");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -37,6 +37,12 @@ public sealed class SettingsFile : EngineSystem
 
     string FilePath => Engine.Storage.settingsPath;
 
+    /// <summary>
+    /// Longest settings file that is read: a few dozen keys take a few kilobytes. A longer file
+    /// (or a device, a pipe) is refused unread, with the usual warning and empty settings.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>Suffix of the temporary file a save writes before it replaces the real one.</summary>
     public const string TempSuffix = ".tmp";
 
@@ -58,7 +64,8 @@ public sealed class SettingsFile : EngineSystem
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return new Contents();
         try
         {
-            var read = JsonSerializer.Deserialize<Contents>(File.ReadAllText(path), jsonOptions);
+            var text = System.Text.Encoding.UTF8.GetString(BoundedFile.ReadAllBytes(path, MaxFileBytes, "settings file"));
+            var read = JsonSerializer.Deserialize<Contents>(text, jsonOptions);
             if (read == null) throw new JsonException("the file holds no settings object");
             read.ints ??= new(StringComparer.Ordinal);
             read.floats ??= new(StringComparer.Ordinal);

@@ -85,6 +85,28 @@ internal static class RibbonGeometry
         return t;
     }
 
+    /// <summary>
+    /// The strip's direction at point <paramref name="p"/>: towards the next point, or from the
+    /// previous one at the end. Points that sit on top of each other (a trail's live head on its
+    /// newest point) borrow the direction of the nearest segment that has a length, so the strip
+    /// never turns edge-on there.
+    /// </summary>
+    static Vector3 Direction(ReadOnlySpan<Vector3> pts, int used, int p)
+    {
+        const float Tiny = 1e-10f;
+        for (int q = p; q < used - 1; q++)
+        {
+            var d = pts[q + 1] - pts[q];
+            if (d.LengthSquared() > Tiny) return d;
+        }
+        for (int q = Math.Min(p, used - 1); q > 0; q--)
+        {
+            var d = pts[q] - pts[q - 1];
+            if (d.LengthSquared() > Tiny) return d;
+        }
+        return MathX.Right;
+    }
+
     /// <summary>Writes the strip vertices; points beyond <paramref name="used"/> collapse onto the last one.</summary>
     public static void Write(Mesh mesh, ReadOnlySpan<Vector3> pts, int used, Func<float, float> width, Func<float, Color> color, Vector3 viewer)
     {
@@ -96,7 +118,7 @@ internal static class RibbonGeometry
             int p = Math.Min(i, Math.Max(0, used - 1));
             var here = used > 0 ? pts[p] : Vector3.Zero;
             float t = used > 1 ? p / (float)(used - 1) : 0f;
-            Vector3 dir = used > 1 ? (p < used - 1 ? pts[p + 1] - here : here - pts[p - 1]) : MathX.Right;
+            Vector3 dir = used > 1 ? Direction(pts, used, p) : MathX.Right;
             var toViewer = viewer - here;
             var side = MathX.Normalized(Vector3.Cross(dir, toViewer));
             if (side == Vector3.Zero) side = MathX.Up;

@@ -134,7 +134,39 @@ public class Texture2D : Texture
     public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
     {
         contentVersion++;
+        changedAll = true;
         if (makeNoLongerReadable) isReadable = false;
+    }
+
+    /// <summary>
+    /// Marks for upload edits that lie only in rows <paramref name="y"/> to <paramref name="y"/> +
+    /// <paramref name="rows"/> − 1 (a brush stroke on a large canvas): the backend then re-sends
+    /// just that band of rows. Bands marked before the next upload add up.
+    /// </summary>
+    public void ApplyRows(int y, int rows)
+    {
+        int y0 = Math.Max(0, y), y1 = Math.Min(h, y + rows);
+        if (y1 <= y0) return;
+        contentVersion++;
+        if (changedRowsFrom < 0) { changedRowsFrom = y0; changedRowsTo = y1; }
+        else { changedRowsFrom = Math.Min(changedRowsFrom, y0); changedRowsTo = Math.Max(changedRowsTo, y1); }
+    }
+
+    // What changed since the backend last uploaded: everything, or a band of rows (-1: none).
+    bool changedAll = true;
+    int changedRowsFrom = -1, changedRowsTo = -1;
+
+    /// <summary>
+    /// The rows to re-send (from, to exclusive), or false when the whole picture must go; the
+    /// record is cleared either way. Only the backend that uploads calls it.
+    /// </summary>
+    internal bool TakeChangedRows(out int from, out int to)
+    {
+        bool partial = !changedAll && changedRowsFrom >= 0;
+        from = changedRowsFrom; to = changedRowsTo;
+        changedAll = false;
+        changedRowsFrom = changedRowsTo = -1;
+        return partial;
     }
 
     // ----- size -----
@@ -147,6 +179,7 @@ public class Texture2D : Texture
         w = width; h = height; format = newFormat;
         pixels = new Color32[width * height];
         contentVersion++;
+        changedAll = true;
         return true;
     }
 
@@ -158,6 +191,7 @@ public class Texture2D : Texture
     {
         w = width; h = height; pixels = bottomUpPixels;
         contentVersion++;
+        changedAll = true;
     }
 
     // ----- encoding -----

@@ -27,6 +27,10 @@ public class TrailRenderer : Renderer
     [NonSerialized] int[]? tris;
     [NonSerialized] readonly Func<float, float> widthAt;
     [NonSerialized] readonly Func<float, Color> colorAt;
+    // What the strip was last built from: a trail that is at rest keeps its strip as it is.
+    [NonSerialized] Vector3 builtHead, builtViewer;
+    [NonSerialized] int builtUsed = -1;
+    [NonSerialized] (float, float, float, Color, Color, Gradient?) builtLook;
 
     public TrailRenderer()
     {
@@ -38,7 +42,7 @@ public class TrailRenderer : Renderer
 
     public int positionCount => used;
     public Vector3 GetPosition(int i) => (uint)i < (uint)used ? pts[i] : Vector3.Zero;
-    public void Clear() => used = 0;
+    public void Clear() { used = 0; builtUsed = -1; }
 
     public override Bounds localBounds => built?.bounds ?? default;
     internal override Mesh? GetDrawMesh() => used >= 1 ? built : null;
@@ -57,13 +61,22 @@ public class TrailRenderer : Renderer
             used -= drop;
         }
         var head = transform.position;
+        bool added = false;
         if (emitting && (used == 0 || Vector3.Distance(pts[used - 1], head) >= minVertexDistance))
         {
             if (used == pts.Length) { Array.Resize(ref pts, used * 2); Array.Resize(ref born, used * 2); }
             pts[used] = head; born[used] = now; used++;
+            added = true;
         }
         if (autodestruct && used == 0 && !emitting) { EngineObject.Destroy(gameObject); return; }
-        if (used == 0) return;
+        if (used == 0) { builtUsed = -1; return; }
+
+        var viewer = RibbonGeometry.ViewerPosition(w);
+        var look = (startWidth, endWidth, widthMultiplier, startColor, endColor, colorGradient);
+        // A gradient can be edited in place, so a trail with one is always rebuilt.
+        if (built != null && drop == 0 && !added && used == builtUsed && head == builtHead && viewer == builtViewer && look == builtLook && colorGradient == null)
+            return;
+        builtUsed = used; builtHead = head; builtViewer = viewer; builtLook = look;
 
         // Newest first, with the live head in front.
         int n = used + 1;
@@ -74,6 +87,6 @@ public class TrailRenderer : Renderer
         if (tris == null || tris.Length != (capacity - 1) * 6) tris = RibbonGeometry.StripTriangles(capacity);
         built ??= LineRenderer.NewMesh("Trail");
         built.EnsureGeneratedLayout(capacity * 2, tris);
-        RibbonGeometry.Write(built, strip, n, widthAt, colorAt, RibbonGeometry.ViewerPosition(w));
+        RibbonGeometry.Write(built, strip, n, widthAt, colorAt, viewer);
     }
 }

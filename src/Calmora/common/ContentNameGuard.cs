@@ -30,10 +30,14 @@ public static class ContentNameGuard
         return false;
     }
 
-    /// <summary>The name with control characters shown as escapes, so the log line stays one line.</summary>
+    /// <summary>
+    /// The name with control characters shown as escapes, so the log line stays one line, and cut
+    /// to a readable length (<see cref="LogText.Cut"/>).
+    /// </summary>
     public static string Printable(string? name)
     {
         if (name == null) return "(none)";
+        name = LogText.Cut(name);
         var sb = new System.Text.StringBuilder(name.Length);
         foreach (char ch in name)
             if (char.IsControl(ch)) sb.Append("\\u").Append(((int)ch).ToString("x4")); else sb.Append(ch);

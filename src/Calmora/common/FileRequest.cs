@@ -18,6 +18,11 @@ public sealed class FileRequest
     public byte[] bytes { get; private set; } = Array.Empty<byte>();
     public string text => System.Text.Encoding.UTF8.GetString(bytes);
 
+    /// <summary>Longest local file this request reads; a longer one ends it with an error, unread.</summary>
+    public long maxBytes { get; init; } = Array.MaxLength;
+    /// <summary>What the file is, for the error texts ("slime record", "picture").</summary>
+    public string what { get; init; } = "file";
+
     public FileRequest(string url) { this.url = url; }
 
     /// <summary>The local path an address names, or null when it is not a local file address.</summary>
@@ -54,7 +59,9 @@ public sealed class FileRequest
         try
         {
             var path = LocalPath(url);
-            if (path != null) bytes = File.ReadAllBytes(path);
+            // Only regular files, and none longer than the limit: a file placed by outside hands
+            // (a link to a device, a huge file) must not take all the memory.
+            if (path != null) bytes = BoundedFile.ReadAllBytes(path, maxBytes, what);
             else if (JarAddress.IsJar(url))
             {
                 // A file inside a zip archive (shipped content on platforms that pack it).

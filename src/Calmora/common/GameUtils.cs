@@ -78,11 +78,14 @@ public static class GameUtils
     /// Reads a whole file through the web-style reader and waits for it. "File://" is put in
     /// front unless the name already carries "File:" or "jar:".
     /// </summary>
-    public static FileRequest ReadFromFile(string fname)
+    public static FileRequest ReadFromFile(string fname) => ReadFromFile(fname, Array.MaxLength, "file");
+
+    /// <summary>As <see cref="ReadFromFile(string)"/>, refusing a file longer than <paramref name="maxBytes"/>.</summary>
+    public static FileRequest ReadFromFile(string fname, long maxBytes, string what)
     {
         string url = fname.StartsWith("File:", StringComparison.OrdinalIgnoreCase) || fname.StartsWith("jar:", StringComparison.OrdinalIgnoreCase)
             ? fname
             : "File://" + fname;
-        return new FileRequest(url).SendBlocking();
+        return new FileRequest(url) { maxBytes = maxBytes, what = what }.SendBlocking();
     }
 }

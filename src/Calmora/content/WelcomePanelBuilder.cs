@@ -12,7 +12,10 @@ namespace Calmora.Content;
 /// </summary>
 public static class WelcomePanelBuilder
 {
-    /// <summary>Places in the page-dot row: the marker plus the plain dots.</summary>
+    /// <summary>
+    /// Places in the page-dot row as built: the marker plus the plain dots. The panel shows as
+    /// many as its tour has pages (<see cref="WelcomePanelCtr.FitPageDots"/>).
+    /// </summary>
     public const int PageSlots = 6;
 
     /// <summary>Builds the panel's objects under its own object and wires the panel's scene-set fields.</summary>

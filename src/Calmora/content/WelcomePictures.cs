@@ -34,8 +34,11 @@ public static class WelcomePictures
     public static Sprite Hand { get { lock (gate) return hand ??= Named(HandTexture(), HandPivot); } }
     public static Sprite Next { get { lock (gate) return next ??= Whole(Arrow("welcome_next", true)); } }
     public static Sprite Prev { get { lock (gate) return prev ??= Whole(Arrow("welcome_prev", false)); } }
-    public static Sprite Dot { get { lock (gate) return dot ??= Whole(Disc("welcome_dot", 28, ContentPaint.Rgb(255, 255, 255, 0.45f))); } }
-    public static Sprite Marker { get { lock (gate) return marker ??= Whole(Disc("welcome_marker", 28, ContentPaint.Rgb(255, 255, 255))); } }
+    // The dots lie over whatever slime the tour shows, from white to black: each is a light disc
+    // in a dark ring, so it reads on every page; the current page's marker is filled bright and
+    // ringed thicker.
+    public static Sprite Dot { get { lock (gate) return dot ??= Whole(RingedDisc("welcome_dot", 28, ContentPaint.Rgb(255, 255, 255, 0.7f), ContentPaint.Rgb(30, 24, 48, 0.75f), 3f)); } }
+    public static Sprite Marker { get { lock (gate) return marker ??= Whole(RingedDisc("welcome_marker", 28, ContentPaint.Rgb(255, 255, 255), ContentPaint.Rgb(30, 24, 48, 0.95f), 5f)); } }
     public static Sprite Background { get { lock (gate) return background ??= Whole(BackgroundTexture()); } }
 
     static Sprite Named(Texture2D t, Vector2 pivot)
@@ -141,6 +144,23 @@ public static class WelcomePictures
     {
         var t = ContentPaint.New(size, size, new Color(0, 0, 0, 0), name);
         ContentPaint.Circle(t, size / 2f, size / 2f, size / 2f - 2, c);
+        t.Apply();
+        return t;
+    }
+
+    static Texture2D RingedDisc(string name, int size, Color fill, Color ring, float ringWidth)
+    {
+        var t = ContentPaint.New(size, size, new Color(0, 0, 0, 0), name);
+        float c = size / 2f, r = size / 2f - 1f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
+                float outside = Math.Clamp(r - d + 0.5f, 0f, 1f), inside = Math.Clamp(r - ringWidth - d + 0.5f, 0f, 1f);
+                var p = Color.Lerp(ring, fill, inside);
+                p.a *= outside;
+                t.RawPixels[y * size + x] = p;
+            }
         t.Apply();
         return t;
     }

@@ -111,13 +111,12 @@ public class PieceDecorator : Behaviour
             if (piece) piece.UpdatePosition(positions, normals);
     }
 
+    /// <summary>The slime's vertex-update callback becomes this decorator's handler, replacing whatever it was.</summary>
     void Subscribe(Slimer slm)
     {
         handler ??= OnUpdateVerticesPositions;
-        if (subscribed) subscribed!.OnUpdateVerticesPositions -= handler;
-        // Subscribing twice would move every piece twice per update.
-        slm.OnUpdateVerticesPositions -= handler;
-        slm.OnUpdateVerticesPositions += handler;
+        if (subscribed && subscribed != slm) subscribed!.OnUpdateVerticesPositions -= handler;
+        slm.OnUpdateVerticesPositions = handler;
         subscribed = slm;
     }
 

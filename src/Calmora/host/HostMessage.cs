@@ -17,10 +17,10 @@ public readonly record struct HostMessage(string Operation, string Argument)
         foreach (char ch in op)
             if (!(char.IsAsciiLetterOrDigit(ch) || ch == '_'))
             {
-                problem = $"\"{op}\" is not an operation name";
+                problem = $"\"{Calmora.Platform.LogText.Cut(op)}\" is not an operation name";
                 return false;
             }
-        if (!HostOperations.IsKnown(op)) { problem = $"unknown operation \"{op}\""; return false; }
+        if (!HostOperations.IsKnown(op)) { problem = $"unknown operation \"{Calmora.Platform.LogText.Cut(op)}\""; return false; }
         message = new HostMessage(op, arg);
         problem = null;
         return true;

@@ -6,5 +6,5 @@ namespace Calmora.Host;
 public sealed class LoggingHostBridge : IHostBridge
 {
     public void CallStatic(string method, params string[] args)
-        => Log.Info("host call " + method + "(" + string.Join(", ", args.Select(a => "\"" + a + "\"")) + ")");
+        => Log.Info("host call " + method + "(" + string.Join(", ", args.Select(a => "\"" + LogText.Cut(a) + "\"")) + ")");
 }

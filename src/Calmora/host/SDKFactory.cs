@@ -40,7 +40,16 @@ public sealed class SDKFactory
     public void OnCallCloseCreateSlime() => Call("onCallCloseCreateSlime", "");
 
     /// <param name="viLev">vibration strength as decimal text</param>
-    public void OnVibratorIos(string viLev) => Call("onVibratorIos", viLev);
+    public void OnVibratorIos(string viLev)
+    {
+        // A dragging finger asks every frame: the argument list is made once per level, not per
+        // request. A bridge that changed the list gets a fresh one next time.
+        var args = vibratorArgs;
+        if (args == null || args.Length != 1 || args[0] != viLev) vibratorArgs = args = [viLev];
+        GetAPI().CallStatic("onVibratorIos", args);
+    }
+
+    string[]? vibratorArgs;
 
     /// <param name="state">"1" when auto-play is now on, "0" when off</param>
     public void OnAutoPlayStateChanged(string state) => Call("onAutoPlayStateChanged", state);

@@ -121,10 +121,23 @@ public class TurnToScene : Behaviour
     public void OnLoadSlimeReal(string slimeName, bool isWel, bool isCreate)
     {
         if (!ContentNameGuard.Check(slimeName, "content name")) return;
+        // A slime name with no record ends the load before anything changes: the screen stays as it was.
+        bool isSlimeRecord = !slimeName.StartsWith('c') && slimeName != "abubble" && slimeName != "amovebubble";
+        if (isSlimeRecord && SlimeStorage.MissingSlimeMessage(slimeName) is string missing)
+        {
+            Log.Error(missing);
+            return;
+        }
 
         if (slmName) slmName!.text = slimeName;
         if (antisSp)
-            foreach (var child in antisSp!.Children.ToArray()) Destroy(child.gameObject);
+            foreach (var child in antisSp!.Children.ToArray())
+            {
+                // Off at once, gone at the end of the frame: the old toy's colliders must not meet
+                // the new toy's bodies in this frame's physics step.
+                child.gameObject.SetActive(false);
+                Destroy(child.gameObject);
+            }
 
         if (slimeName.StartsWith('c'))
         {
@@ -187,7 +200,7 @@ public class TurnToScene : Behaviour
         var template = Resources.IsRegistered(path) ? Resources.TryLoad<GameObject>(path) : null;
         if (template == null)
         {
-            Log.Warning("No toy template \"" + path + "\"");
+            Log.Warning("No toy template \"" + LogText.Cut(path) + "\"");
             return;
         }
         Instantiate(template, antisSp ? antisSp : null);
@@ -202,7 +215,7 @@ public class TurnToScene : Behaviour
         var data = SlimeStorage.LoadFingers(touchName);
         if (data == null)
         {
-            Log.Error("Finger recording \"" + touchName + "\" could not be read");
+            Log.Error("Finger recording \"" + LogText.Cut(touchName) + "\" could not be read");
             return false;
         }
         var tracker = VornTouch.Instance;
@@ -303,7 +316,7 @@ public class TurnToScene : Behaviour
         string address = FileUtil.GetFilePath("/Picture/" + pictureName + ".png");
         var slimer = SlimeBody;
         string bodyName = slimer != null ? slimer.slmName ?? "" : "";
-        Log.Error("pictureAddr:" + address + "  slmName:" + bodyName);
+        Log.Error("pictureAddr:" + LogText.Cut(address) + "  slmName:" + LogText.Cut(bodyName));
         if (slimer == null || bodyName != "apicture") return;
         var material = planes[0]!.sharedMaterial != null ? planes[0]!.material : null;
         if (material == null) return;
@@ -317,7 +330,7 @@ public class TurnToScene : Behaviour
         var tex = new Texture2D(2, 2) { name = "asmr_pattern" };
         if (request.error != null || request.bytes.Length == 0 || !tex.LoadImage(request.bytes))
         {
-            Log.Warning("null loadPictureTex Path = " + address);
+            Log.Warning("null loadPictureTex Path = " + LogText.Cut(address));
             yield break;
         }
         material.mainTexture = tex;

@@ -131,6 +131,7 @@ public class WelcomePanelCtr : Behaviour
     {
         lastWelcomeList = str ?? "";
         UpdateWelSlime(str ?? "");
+        FitPageDots(welSlimes.Count);
         bgSp?.SetActive(false);
         mainSp?.SetActive(true);
         welIndex = 0;
@@ -196,6 +197,31 @@ public class WelcomePanelCtr : Behaviour
     void SetPrevEnabled(bool on)
     {
         if (prevImage) prevImage!.enabled = on;
+    }
+
+    /// <summary>
+    /// One page dot per entry of the tour: the marker and pages − 1 plain dots show; the plain
+    /// dots of the page marker's row are copied when there are too few and the rest hidden. The
+    /// hidden ones stay behind the shown ones, so the marker's place among its siblings is still
+    /// the page.
+    /// </summary>
+    public void FitPageDots(int pages)
+    {
+        if (!indexTrans || indexTrans!.parent == null) return;
+        var row = indexTrans.parent;
+        var dots = row.Children.Where(c => c != indexTrans).ToList();
+        int wanted = Math.Max(0, pages - 1);
+        if (dots.Count == 0 && wanted > 0) return; // no dot to copy
+        while (dots.Count < wanted)
+        {
+            var copy = Instantiate(dots[0].gameObject, row);
+            dots.Add(copy.transform);
+        }
+        for (int i = 0; i < dots.Count; i++)
+        {
+            dots[i].gameObject.SetActive(i < wanted);
+            if (i >= wanted) dots[i].SetAsLastSibling();
+        }
     }
 
     void MoveIndexMarker()

@@ -11,6 +11,25 @@ public partial class Slimer
     public const int DeformColumns = 30, DeformHeight = 1, DeformRows = 40;
     public const float DeformCell = 0.5f;
 
+    /// <summary>
+    /// Longest time one deform step integrates. The springs, the damping and the pushes are
+    /// integrated step by step with the frame time: a slow frame (a third of a second right after a
+    /// load in a software-drawn window) would throw vertices many cells away, and at a third of a
+    /// second the damping factor reaches zero. A slower frame makes the plane move slower instead.
+    /// </summary>
+    public const float MaxDeformStepSeconds = 1f / 60f;
+
+    /// <summary>
+    /// How far a vertex may leave its rest place sideways (across the plane), in mesh units. The
+    /// pushes and the swells have sideways parts, and displacements below deformationDist feel no
+    /// spring; without a bound neighbours a cell apart drift across each other and the surface
+    /// folds into slivers. A quarter cell keeps every triangle the right way up.
+    /// </summary>
+    public const float MaxSideShift = DeformCell * 0.25f;
+
+    /// <summary>The time a deform step integrates for a frame of <paramref name="frameTime"/> seconds.</summary>
+    public static float DeformStepSeconds(float frameTime) => MathF.Min(frameTime, MaxDeformStepSeconds);
+
     public MeshFilter? meshFilter;
     public MeshCreator? meshCreator;
     public Vector3[] originalVertices = Array.Empty<Vector3>();
@@ -77,9 +96,10 @@ public partial class Slimer
     /// <summary>One step of the deform plane: springs, disturbances, then the mesh.</summary>
     public void UpdateDeform() => UpdateDeform(Time.deltaTime);
 
-    void UpdateDeform(float deltaTime)
+    void UpdateDeform(float frameTime)
     {
         if (displacedVertices.Length == 0) return;
+        float deltaTime = DeformStepSeconds(frameTime);
         var tracker = VornTouch.Current;
         bool touchAbsent = !Input.GetMouseButton(0) && Input.touchCount == 0 && (tracker == null || !tracker.IsAutoTouch());
         if (touchAbsent) prev_force_points.Clear();
@@ -89,7 +109,8 @@ public partial class Slimer
         for (int k = 0; k < disturbancePointsNumber && k < noise_centres.Count; k++)
         {
             var centre = noise_centres[k];
-            if (centre.cur_state < 0) noise_centres[k] = GenerateNoiseCentre();
+            // A finished centre starts again as a new one (the same draws), in place: no garbage per swell.
+            if (centre.cur_state < 0) FillNoiseCentre(centre);
             else AddDeformingForce(centre.epicenter, centre.GetDisturbance(), deltaTime);
         }
 
@@ -104,7 +125,7 @@ public partial class Slimer
     }
 
     /// <summary>The spring step of one vertex; vertices on the pinned edges stay put.</summary>
-    public void UpdateVertex(int i) => UpdateVertex(i, Time.deltaTime);
+    public void UpdateVertex(int i) => UpdateVertex(i, DeformStepSeconds(Time.deltaTime));
 
     void UpdateVertex(int i, float t)
     {
@@ -119,12 +140,32 @@ public partial class Slimer
         if (s.Length() < deformationDist) s = Vector3.Zero;
         Vector3 v = vertexVelocities[i];
         v = (v - s * springForce * t) * (1f - damping * t);
+        Vector3 d = displacedVertices[i] + v * (t / uniformScale);
+        if (!float.IsFinite(d.X + d.Y + d.Z + v.X + v.Y + v.Z))
+        {
+            // Content values out of any sane range: the vertex starts again from rest.
+            d = o;
+            v = Vector3.Zero;
+        }
+
+        float sx = d.X - o.X, sz = d.Z - o.Z;
+        float side2 = sx * sx + sz * sz;
+        if (side2 > MaxSideShift * MaxSideShift)
+        {
+            float side = MathF.Sqrt(side2);
+            float ux = sx / side, uz = sz / side;
+            d.X = o.X + ux * MaxSideShift;
+            d.Z = o.Z + uz * MaxSideShift;
+            // The push outward stops at the bound; the vertex keeps the rest of its velocity.
+            float outward = v.X * ux + v.Z * uz;
+            if (outward > 0f) { v.X -= outward * ux; v.Z -= outward * uz; }
+        }
         vertexVelocities[i] = v;
-        displacedVertices[i] += v * (t / uniformScale);
+        displacedVertices[i] = d;
     }
 
     /// <summary>A force given at a world point, felt by every vertex in inverse proportion to 1 + distance².</summary>
-    public void AddDeformingForce(Vector3 applied_point, Vector3 force_vector) => AddDeformingForce(applied_point, force_vector, Time.deltaTime);
+    public void AddDeformingForce(Vector3 applied_point, Vector3 force_vector) => AddDeformingForce(applied_point, force_vector, DeformStepSeconds(Time.deltaTime));
 
     void AddDeformingForce(Vector3 applied_point, Vector3 force_vector, float t)
     {
@@ -133,7 +174,7 @@ public partial class Slimer
     }
 
     /// <summary>The force on one vertex; <paramref name="applied_point"/> is in mesh space.</summary>
-    public void AddForceToVertex(int i, Vector3 applied_point, Vector3 force_vector) => AddForceToVertex(i, applied_point, force_vector, Time.deltaTime);
+    public void AddForceToVertex(int i, Vector3 applied_point, Vector3 force_vector) => AddForceToVertex(i, applied_point, force_vector, DeformStepSeconds(Time.deltaTime));
 
     void AddForceToVertex(int i, Vector3 applied_point, Vector3 force_vector, float t)
     {
@@ -146,13 +187,18 @@ public partial class Slimer
     public NoiseCentre GenerateNoiseCentre()
     {
         var centre = new NoiseCentre();
+        FillNoiseCentre(centre);
+        return centre;
+    }
+
+    void FillNoiseCentre(NoiseCentre centre)
+    {
         float x = Rng.Range(0f, gridResolution * xSize);
         float z = Rng.Range(0f, gridResolution * zSize);
         centre.epicenter = new Vector3(x, gridResolution * ySize, z);
         centre.duration = Rng.Range(15, 180);
         centre.max_disturbance = Rng.Range(0, 250);
         centre.cur_state = 0;
-        return centre;
     }
 
     public Vector3[] GetBaseVertices() => originalVertices;

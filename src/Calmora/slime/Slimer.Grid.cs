@@ -47,6 +47,8 @@ public partial class Slimer
     /// <summary>Vertices in stretch order: rows and columns from the centre outward, lower/left half first.</summary>
     int[] stretchOrder = Array.Empty<int>();
     Vector3[] normalsBuffer = Array.Empty<Vector3>();
+    /// <summary>The inner vertices under one finger sample, found by the finger pass (memory order).</summary>
+    int[] footprint = Array.Empty<int>();
 
     public int vi(int x, int y) => x + y * xmax;
 
@@ -81,6 +83,7 @@ public partial class Slimer
         bubble = new bool[n];
         velocities = new Vector3[n];
         normalsBuffer = new Vector3[n];
+        footprint = new int[n];
         constraintSlots = new ConstraintSlot[6 * n];
         stepFixed = new bool[n];
         constraintStart = new int[n + 1];
@@ -260,42 +263,16 @@ public partial class Slimer
 
         HandleDeviceShake();
 
-        int n = vecData.Length;
-        for (int i = 0; i < n; i++)
-        {
-            if (!bubble[i])
-            {
-                lastFixed[i] = permFixed[i] || curFixed[i];
-                curFixed[i] = false;
-            }
-            flipped[i] = false;
-        }
+        ClearStepMarks();
 
         FingerPass();
 
         SwapBuffers();
-        Array.Copy(prevPos, newPos, n);
+        Array.Copy(prevPos, newPos, newPos.Length);
 
         float decay = currentPhysicsSpeed <= physicsSpeed * 1.1f ? velocityDecay : 0.3f;
         physicsStrength = MathF.Pow(currentPhysicsSpeed, 4f);
-
-        var pos = newPos;
-        float keep = 1f - decay;
-        var fixedNow = stepFixed;
-        for (int i = 0; i < n; i++)
-        {
-            bool isFixed = permFixed[i] || curFixed[i];
-            fixedNow[i] = isFixed;
-            if (isFixed)
-            {
-                velocities[i] = Vector3.Zero;
-                continue;
-            }
-            Vector3 v = velocities[i];
-            v.X *= keep; v.Y *= keep; v.Z *= keep;
-            velocities[i] = v;
-            pos[i].X += v.X; pos[i].Y += v.Y; pos[i].Z += v.Z;
-        }
+        IntegrateVelocities(1f - decay);
 
         StretchPass();
 
@@ -307,6 +284,73 @@ public partial class Slimer
         currentPhysicsSpeed = physicsSpeed + (currentPhysicsSpeed - physicsSpeed) * GameUtils.LerpTimeFactor(0.8f, 60f, deltaTime);
     }
 
+    /// <summary>Start of a step: this step's pins are cleared (remembered as last step's), and the fold marks.</summary>
+    internal void ClearStepMarks()
+    {
+        int n = vecData.Length;
+        if (!AnyMark(bubble))
+        {
+            // No bubble vertex (the usual case): the same marks, a machine word at a time.
+            FixedMarks(lastFixed);
+            curFixed.AsSpan(0, n).Clear();
+            flipped.AsSpan(0, n).Clear();
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!bubble[i])
+            {
+                lastFixed[i] = permFixed[i] || curFixed[i];
+                curFixed[i] = false;
+            }
+            flipped[i] = false;
+        }
+    }
+
+    static bool AnyMark(bool[] marks) => MemoryMarshal.Cast<bool, byte>(marks.AsSpan()).IndexOfAnyExcept((byte)0) >= 0;
+
+    /// <summary><paramref name="into"/>[i] := fixed for good OR fixed this step, for every vertex.</summary>
+    void FixedMarks(bool[] into)
+    {
+        var perm = MemoryMarshal.Cast<bool, byte>(permFixed.AsSpan());
+        var cur = MemoryMarshal.Cast<bool, byte>(curFixed.AsSpan());
+        var result = MemoryMarshal.Cast<bool, byte>(into.AsSpan());
+        int n = result.Length, i = 0;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
+        {
+            int width = Vector<byte>.Count;
+            for (; i + width <= n; i += width)
+                (new Vector<byte>(perm.Slice(i)) | new Vector<byte>(cur.Slice(i))).CopyTo(result.Slice(i));
+        }
+        for (; i < n; i++) result[i] = (byte)(perm[i] | cur[i]);
+    }
+
+    /// <summary>
+    /// Fixed vertices lose their velocity; the others keep <paramref name="keep"/> of it and move
+    /// by it. Also fills the fixed marks the stretch pass reads.
+    /// </summary>
+    internal void IntegrateVelocities(float keep)
+    {
+        int n = vecData.Length;
+        FixedMarks(stepFixed);
+        // Every array has one entry per vertex (made together in InitMesh): no bounds checks.
+        ref Vector3 pos = ref MemoryMarshal.GetArrayDataReference(newPos);
+        ref Vector3 vel = ref MemoryMarshal.GetArrayDataReference(velocities);
+        ref bool isFixed = ref MemoryMarshal.GetArrayDataReference(stepFixed);
+        for (int i = 0; i < n; i++)
+        {
+            ref Vector3 v = ref Unsafe.Add(ref vel, i);
+            if (Unsafe.Add(ref isFixed, i))
+            {
+                v = Vector3.Zero;
+                continue;
+            }
+            v.X *= keep; v.Y *= keep; v.Z *= keep;
+            ref Vector3 p = ref Unsafe.Add(ref pos, i);
+            p.X += v.X; p.Y += v.Y; p.Z += v.Z;
+        }
+    }
+
     /// <summary>
     /// The constraint pass of one vertex. Each correction is applied in full to each free end,
     /// to its velocity as well as its position, and is seen at once by the next constraint.
@@ -314,13 +358,12 @@ public partial class Slimer
     public void ApplyMaterialStretch(int i)
     {
         if (!constraintsRegrouped) RegroupConstraints();
-        var fixedNow = stepFixed;
-        for (int v = 0; v < fixedNow.Length; v++) fixedNow[v] = permFixed[v] || curFixed[v];
+        FixedMarks(stepFixed);
         StretchVertex(i, physicsStrength, stretchFactor, 2f - tightnessFactor);
     }
 
     /// <summary>The stretch pass over every vertex in stretch order (the fixed marks of this step are in stepFixed).</summary>
-    void StretchPass()
+    internal void StretchPass()
     {
         float ps = physicsStrength, sf = stretchFactor, looseness = 2f - tightnessFactor;
         var order = stretchOrder;

@@ -47,6 +47,20 @@ public partial class Slimer
         slimelight = other;
     }
 
+    /// <summary>
+    /// The light switch is a look check for one slime: every initialisation starts again from the
+    /// directional light alone, so the next slime shows under its record's own light. (The point
+    /// light is the other half of the switch; lit together with the key light it laid a broad
+    /// glare disk over every smooth slime.)
+    /// </summary>
+    void UseDirectionalLight()
+    {
+        if (!DirectionalLight) return;
+        DirectionalLight!.gameObject.SetActive(true);
+        if (PointLight) PointLight!.gameObject.SetActive(false);
+        slimelight = DirectionalLight;
+    }
+
     /// <summary>Grid step: the special effect, then a tint when the requested hue changed.</summary>
     void ApplyLookStep()
     {

@@ -4,6 +4,7 @@ using Calmora.Common;
 using Calmora.Creation;
 using Calmora.Platform;
 using Calmora.Storage;
+using Calmora.Slime.Shaders;
 
 namespace Calmora.Slime;
 
@@ -257,10 +258,58 @@ public partial class Slimer
 
     // ----- loose spheres -----
 
+    /// <summary>How much the loose spheres' pearl colour takes of the slime's picture (the rest is white).</summary>
+    public const float LooseSphereTint = 0.45f;
+    /// <summary>Linear drag of a loose sphere: the push sends it rolling, and it comes to rest on the slime instead of piling at the wall.</summary>
+    public const float LooseSphereDrag = 1.2f;
+
+    /// <summary>The loose spheres' shared look; made again for every slime.</summary>
+    public Material? looseSphereMaterial;
+
+    /// <summary>
+    /// The loose spheres are pearly beads of the slime's own wet look, tinted towards the mean
+    /// colour of its picture, so that they belong with the slime they roll on.
+    /// </summary>
+    Material MakeLooseSphereMaterial()
+    {
+        var tint = new Vector4(1f, 1f, 1f, 1f);
+        var body = BodyMaterial;
+        if (body != null)
+        {
+            tint = body.color;
+            if (body.mainTexture is Texture2D picture && picture.isReadable) tint *= MeanColour(picture);
+        }
+        var pearl = Vector4.Lerp(Vector4.One, tint, LooseSphereTint);
+        pearl.W = 1f;
+        var m = SlimeShaders.CreateSheetMaterial("LooseSphere", pearl);
+        // Round beads: no press shade (that is the sheet's finger dent), a smooth wet skin.
+        m.SetFloat("_PressShade", 0f);
+        m.SetFloat("_Glossiness", 0.9f);
+        m.SetFloat("_Wrap", 0.6f);
+        return m;
+    }
+
+    /// <summary>The mean colour of a picture from a sparse grid of its pixels.</summary>
+    static Vector4 MeanColour(Texture2D picture)
+    {
+        var pixels = picture.RawPixels;
+        if (pixels.Length == 0) return Vector4.One;
+        int step = Math.Max(1, pixels.Length / 4096);
+        var sum = Vector4.Zero;
+        int n = 0;
+        for (int i = 0; i < pixels.Length; i += step, n++)
+        {
+            var p = pixels[i];
+            sum += new Vector4(p.r, p.g, p.b, 255f);
+        }
+        return sum / (n * 255f);
+    }
+
     /// <summary>Drops 6 to 9 balls of three sizes into a new container above the plane, pushed along x.</summary>
     public void CreateChildDeforms()
     {
         DestroyChildDeforms();
+        looseSphereMaterial = MakeLooseSphereMaterial();
         var template = Resources.Load<GameObject>(ColBoundPath);
         var container = template ? Instantiate(template!, transform) : new GameObject("ColBound");
         if (!template) container.transform.SetParent(transform, false);
@@ -274,7 +323,10 @@ public partial class Slimer
             t.SetParent(container.transform, false);
             t.localScale = new Vector3(Rng.Range(1, 4) * 0.5f + 0.5f);
             t.localPosition = new Vector3(4f, 10f, Rng.Range(2, 17));
+            var look = sphere.GetComponent<Renderer>();
+            if (look != null) look.sharedMaterial = looseSphereMaterial;
             var body = sphere.AddComponent<Rigidbody>();
+            body.drag = LooseSphereDrag;
             body.AddForce(new Vector3(5f, 0f, 0f), ForceMode.Impulse);
         }
     }
@@ -283,6 +335,8 @@ public partial class Slimer
     {
         if (childDeformsSp) Destroy(childDeformsSp);
         childDeformsSp = null;
+        if (looseSphereMaterial != null) Destroy(looseSphereMaterial);
+        looseSphereMaterial = null;
     }
 
     // ----- decorations -----

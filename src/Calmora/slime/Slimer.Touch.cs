@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Calmora.Platform;
 using Calmora.Storage;
 using Calmora.Touch;
@@ -40,16 +42,21 @@ public partial class Slimer
     /// One finger over the sheet: swaps the buffers once, then rewrites every inner vertex of
     /// <see cref="newPos"/> from <see cref="prevPos"/> in sub-steps along the finger's path.
     /// </summary>
+    /// <remarks>
+    /// Every sub-step rewrites every inner vertex, so only the last one's positions stand; the
+    /// earlier ones matter only where the finger reaches (pins, stickiness). A vertex outside the
+    /// footprint just keeps its place, so the last sub-step copies the inner rows whole and each
+    /// sub-step then visits only the vertices under the finger, found by one tight sweep over the
+    /// buffer and taken in the documented sweep order (rows, then columns, against the finger's
+    /// movement). The result is the same, bit for bit, as visiting every vertex.
+    /// </remarks>
     internal void GridFingerTouch(VornFinger finger, Vector3 last, Vector3 cur)
     {
         Vector3 delta = cur - last;
         SwapBuffers();
+        if (xmax < 3 || ymax < 3) return;
 
-        int rowStart, rowStep, columnStart, columnStep;
-        if (delta.Y > 0f) { rowStart = ymax - 2; rowStep = -1; } else { rowStart = 1; rowStep = 1; }
-        if (delta.X > 0f) { columnStart = xmax - 2; columnStep = -1; } else { columnStart = 1; columnStep = 1; }
-        int inner = Math.Max(0, ymax - 2), innerColumns = Math.Max(0, xmax - 2);
-
+        bool rowsDown = delta.Y > 0f, columnsDown = delta.X > 0f;
         float deltaLength = delta.Length();
         int h = (int)MathF.Ceiling(deltaLength / FingerSubStepLength);
         h = Math.Max(1, Math.Min(MaxFingerSubSteps, h));
@@ -60,28 +67,78 @@ public partial class Slimer
         {
             float t = (float)l / h;
             var p = new Vector3(last.X + (cur.X - last.X) * t, last.Y + (cur.Y - last.Y) * t, last.Z + (cur.Z - last.Z) * t);
-            // Every sub-step rewrites every inner vertex, so only the last one's positions stand;
-            // earlier ones matter only where the finger reaches (pins, stickiness).
-            bool final = l == h - 1;
-            int row = rowStart;
-            for (int r = 0; r < inner; r++, row += rowStep)
+            if (l == h - 1)
             {
-                int column = columnStart;
-                for (int c = 0; c < innerColumns; c++, column += columnStep)
+                for (int row = 1; row < ymax - 1; row++) Array.Copy(prev, row * xmax + 1, next, row * xmax + 1, xmax - 2);
+            }
+            int found = FindUnderFinger(prev, p.X, p.Y, radius2);
+            if (found == 0) continue;
+            if (!rowsDown)
+            {
+                for (int a = 0; a < found;)
                 {
-                    int i = column + row * xmax;
-                    Vector3 pos = prev[i];
-                    // The footprint test of CalculateFingerTouch, done here for the many vertices it rejects.
-                    float ex = pos.X - p.X, ey = pos.Y - p.Y;
-                    if (!((ex * ex + ey * ey) / radius2 <= 1f))
-                    {
-                        if (final) next[i] = pos;
-                        continue;
-                    }
-                    CalculateFingerTouch(finger, i, pos, p, delta);
+                    int b = RowEnd(a, found);
+                    TouchRun(finger, a, b, columnsDown, prev, p, delta);
+                    a = b;
+                }
+            }
+            else
+            {
+                for (int b = found; b > 0;)
+                {
+                    int a = RowStart(b);
+                    TouchRun(finger, a, b, columnsDown, prev, p, delta);
+                    b = a;
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Fills <see cref="footprint"/> with the inner vertices whose x/y lie within the finger's
+    /// radius of (<paramref name="fx"/>, <paramref name="fy"/>), rows then columns ascending; the
+    /// test of <see cref="CalculateFingerTouch"/>, in the same arithmetic.
+    /// </summary>
+    int FindUnderFinger(Vector3[] prev, float fx, float fy, float radius2)
+    {
+        // Every index below is an inner vertex of a buffer of xmax·ymax entries: no bounds checks.
+        ref Vector3 pos = ref MemoryMarshal.GetArrayDataReference(prev);
+        ref int found = ref MemoryMarshal.GetArrayDataReference(footprint);
+        int count = 0, columns = xmax - 1;
+        for (int row = 1; row < ymax - 1; row++)
+        {
+            int rowStart = row * xmax;
+            for (int i = rowStart + 1, end = rowStart + columns; i < end; i++)
+            {
+                ref Vector3 v = ref Unsafe.Add(ref pos, i);
+                float ex = v.X - fx, ey = v.Y - fy;
+                if ((ex * ex + ey * ey) / radius2 <= 1f) Unsafe.Add(ref found, count++) = i;
+            }
+        }
+        return count;
+    }
+
+    int RowEnd(int a, int found)
+    {
+        int row = footprint[a] / xmax, b = a + 1;
+        while (b < found && footprint[b] / xmax == row) b++;
+        return b;
+    }
+
+    int RowStart(int b)
+    {
+        int row = footprint[b - 1] / xmax, a = b - 1;
+        while (a > 0 && footprint[a - 1] / xmax == row) a--;
+        return a;
+    }
+
+    /// <summary>The footprint entries a .. b−1 (one row), in column order or against it.</summary>
+    void TouchRun(VornFinger finger, int a, int b, bool columnsDown, Vector3[] prev, Vector3 p, Vector3 delta)
+    {
+        if (!columnsDown)
+            for (int k = a; k < b; k++) CalculateFingerTouch(finger, footprint[k], prev[footprint[k]], p, delta);
+        else
+            for (int k = b - 1; k >= a; k--) CalculateFingerTouch(finger, footprint[k], prev[footprint[k]], p, delta);
     }
 
     /// <summary>

@@ -143,8 +143,11 @@ public partial class Slimer : Behaviour
     /// <summary>The body's current mesh: "mainmesh" (grid) or "deformMesh" (deform).</summary>
     public Mesh? mesh;
 
-    /// <summary>Raised with the vertex positions and normals after each deform step and on request.</summary>
-    public event Action<Vector3[], Vector3[]>? OnUpdateVerticesPositions;
+    /// <summary>
+    /// Called with the vertex positions and normals after each deform step and on request. A
+    /// replaceable callback, not an event: the decoration placer sets it to its own handler.
+    /// </summary>
+    public Action<Vector3[], Vector3[]>? OnUpdateVerticesPositions;
 
     readonly List<VornFinger> fingerSnapshot = new();
 
@@ -184,6 +187,7 @@ public partial class Slimer : Behaviour
     {
         isInit = true;
         StopVideoPlayer();
+        UseDirectionalLight();
         Screen.sleepTimeout = SleepTimeout.SystemSetting;
         if (SlimeChildren) SlimeChildren!.localScale = Vector3.One;
 

@@ -25,6 +25,13 @@ public static class SlimeStorage
     public const string USER_SLIME_PREFIX = "__user_";
     public const string USER_TEXTURE = "__user";
 
+    /// <summary>
+    /// Longest slime record file that is read. A record is a few kilobytes of settings plus at
+    /// most two user textures as PNG; a user texture of 2048 × 2048 pixels is 16 MiB even stored
+    /// raw, so a real record stays far below this. A longer file is refused before it is read.
+    /// </summary>
+    public const long MaxRecordFileBytes = 64L * 1024 * 1024;
+
     const string PersistentSlimeFolder = "Assetbundles/Slimes/";
     const string ProjectSlimeFolder = "Resource/Slimes/";
     const string SlimeExtension = ".slm";
@@ -106,11 +113,30 @@ public static class SlimeStorage
     /// </summary>
     public static string SolveSlimeFilename(string fname)
     {
-        string candidate = GetPersistentFname(fname);
-        var scene = TurnToScene.Instance;
-        if (scene && scene!.initResNames.Contains(SLIME_PATH + fname + SlimeExtension)) candidate = GetStreamingFname(fname);
+        string candidate = FirstSlimeCandidate(fname);
         if (IsAndroid || File.Exists(candidate)) return candidate;
         return GetAssetFname(fname);
+    }
+
+    /// <summary>The persistent copy, or the shipped one for a name the play scene lists as shipped.</summary>
+    static string FirstSlimeCandidate(string fname)
+    {
+        var scene = TurnToScene.Instance;
+        if (scene && scene!.initResNames.Contains(SLIME_PATH + fname + SlimeExtension)) return GetStreamingFname(fname);
+        return GetPersistentFname(fname);
+    }
+
+    /// <summary>
+    /// Null when a record file for <paramref name="fname"/> is where <see cref="SolveSlimeFilename"/>
+    /// looks; otherwise the message for the user: no slime of that name, and the folders looked in.
+    /// </summary>
+    public static string? MissingSlimeMessage(string fname)
+    {
+        if (IsAndroid) return null;
+        string first = FirstSlimeCandidate(fname), fallback = GetAssetFname(fname);
+        if (File.Exists(first) || File.Exists(fallback)) return null;
+        string file = ContentNameGuard.Printable(fname) + SlimeExtension;
+        return $"There is no slime named \"{ContentNameGuard.Printable(fname)}\": no file \"{file}\" in {Path.GetDirectoryName(first)} or {Path.GetDirectoryName(fallback)}";
     }
 
     /// <summary>The record <paramref name="fname"/>, read and upgraded; none when it cannot be read (logged).</summary>
@@ -123,11 +149,11 @@ public static class SlimeStorage
     static SlimeData? ReadSlimeData(string fname)
     {
         string path = SolveSlimeFilename(fname);
-        Log.Info("Loading slime data from: " + path);
-        var request = GameUtils.ReadFromFile(path);
+        Log.Info("Loading slime data from: " + LogText.Cut(path, 2 * LogText.MaxArgumentChars));
+        var request = GameUtils.ReadFromFile(path, MaxRecordFileBytes, "slime record");
         if (request.error != null)
         {
-            Log.Error(request.error);
+            Log.Error(MissingSlimeMessage(fname) ?? LogText.Cut(request.error, 2 * LogText.MaxArgumentChars));
             return null;
         }
         try

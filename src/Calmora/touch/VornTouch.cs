@@ -385,6 +385,8 @@ public class VornTouch : Behaviour
                 // With no time limit a finger that never lifts would grow its history for ever;
                 // swipes only look back a moment, so the oldest beyond a generous cap go.
                 if (snapshots.Count >= MaxSnapshots) snapshots.RemoveRange(0, snapshots.Count - MaxSnapshots + 1);
+                // Room for the whole history at once, so a dragging finger allocates nothing per frame.
+                if (snapshots.Capacity < MaxSnapshots) snapshots.Capacity = MaxSnapshots;
                 snapshots.Add(new VornFinger.Snapshot(finger.Age, finger.ScreenPosition));
             }
         }

@@ -93,8 +93,8 @@ public class PieceDecoratorTests
     public void A_solid_piece_follows_its_vertex_in_all_axes_and_faces_along_its_normal_as_the_slime_deforms()
     {
         using var s = DeformSlime();
-        var log = new UpdateLog(s.Slime);
         Decorate(s, Solid("Gems", 25));
+        var log = new UpdateLog(s.Slime);
         var slime = s.Slime;
         // Kick the inner vertices so the plane waves about.
         for (int i = 0; i < slime.vertexVelocities.Length; i++)
@@ -115,8 +115,8 @@ public class PieceDecoratorTests
     public void A_flat_piece_lies_at_height_2_whatever_its_vertex_does()
     {
         using var s = DeformSlime();
-        var log = new UpdateLog(s.Slime);
         Decorate(s, Flat("Hearts", 25, palette: Pink));
+        var log = new UpdateLog(s.Slime);
         var slime = s.Slime;
         for (int i = 0; i < slime.vertexVelocities.Length; i++) slime.vertexVelocities[i] = new Vector3(0.5f, 4f, -0.5f);
         s.Step(5);
@@ -133,13 +133,31 @@ public class PieceDecoratorTests
     public void Scattering_snaps_the_pieces_with_one_vertex_update_even_when_it_places_none()
     {
         using var s = DeformSlime();
-        var log = new UpdateLog(s.Slime);
         var decorator = Decorate(s, Solid("Nothing", 0));
-        Assert.Single(log.updates);
+        var log = new UpdateLog(s.Slime);
         decorator.UpdateDecoration([Solid("Nothing", 0), null]);
+        Assert.Single(log.updates);
+        decorator.UpdateDecoration([Solid("Nothing", 0)]);
         Assert.Equal(2, log.updates.Count);
         s.Step();
         Assert.Empty(PiecesUnder(s.Slime));
+    }
+
+    [Fact]
+    public void Init_sets_the_vertex_callback_to_the_decorator_replacing_an_earlier_listener()
+    {
+        using var s = DeformSlime();
+        var earlier = new UpdateLog(s.Slime);
+        var decorator = Decorate(s, Solid("Gems", 3));
+        s.Step(3);
+        Assert.Empty(earlier.updates);
+
+        // The pieces still follow: the callback is the decorator's own.
+        var (p, _) = (s.Slime.displacedVertices, s.Slime.mesh!.normals);
+        Assert.All(PiecesUnder(s.Slime), piece => AssertNear(p[piece.connectedVertexIndex] + piece.deltaPosition, piece.transform.position));
+        EngineObject.Destroy(decorator);
+        s.Step();
+        Assert.Null(s.Slime.OnUpdateVerticesPositions);
     }
 
     [Fact]

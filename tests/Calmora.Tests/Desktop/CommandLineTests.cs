@@ -184,4 +184,36 @@ public class CommandLineTests
         foreach (var o in new[] { "--data-dir", "--send", "--script", "--frames", "--screenshot", "--host-log", "--seed", "--size", "--headless" })
             Assert.Contains(o, output.ToString());
     }
+
+    /// <summary>A path option that names a file where a folder must be, or a folder where a file must be, is named with what is wrong.</summary>
+    [Theory]
+    [InlineData("--data-dir", "{file}", "--data-dir {file}: this is a file, not a folder")]
+    [InlineData("--data-dir", "{file}/sub", "--data-dir {file}/sub: the folder cannot be made, because \"{file}\" is a file")]
+    [InlineData("--screenshot", "{file}/shot.png", "--screenshot {file}/shot.png: the file cannot be written there, because \"{file}\" is a file, not a folder")]
+    [InlineData("--screenshot", "{folder}", "--screenshot {folder}: this is a folder; give a file name")]
+    [InlineData("--host-log", "{file}/a/calls.tsv", "--host-log {file}/a/calls.tsv: the file cannot be written there, because \"{file}\" is a file, not a folder")]
+    public void A_path_option_that_cannot_serve_is_named_with_what_is_wrong(string option, string value, string expected)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "calmora-paths-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(folder, "plain.txt");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(file, "x");
+        try
+        {
+            string Fill(string t) => t.Replace("{file}", file).Replace("{folder}", folder);
+            var err = new StringWriter();
+            Assert.Equal(DesktopProgram.ExitUsage, DesktopProgram.Run([option, Fill(value), "--frames", "1"], new StringWriter(), err));
+            Assert.StartsWith("calmora: " + Fill(expected), err.ToString());
+            Assert.DoesNotContain("already exists", err.ToString());
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void A_huge_message_is_quoted_cut_with_a_mark()
+    {
+        var e = Assert.Throws<DesktopCommandLine.UsageException>(() => DesktopCommandLine.Parse(["--send", "NoSuchOp " + new string('x', 100_000)]));
+        Assert.True(e.Message.Length < 600, $"{e.Message.Length} characters");
+        Assert.Contains("[cut: ", e.Message);
+    }
 }

@@ -164,4 +164,21 @@ public class HostBridgeTests
         f.Send("OnStartAutoPlay").Send("OnStopAutoPlay");
         Assert.Empty(f.Bridge.CallsTo("onAutoPlayStateChanged"));
     }
+
+    /// <summary>A huge host-message argument reaches the log cut, with a mark, in every line that quotes it.</summary>
+    [Theory]
+    [InlineData("OnLoadSlime")]
+    [InlineData("OnTurnToNextScene")]
+    [InlineData("LoadPictureImg")]
+    public void A_huge_argument_is_cut_in_log_lines_with_a_mark(string operation)
+    {
+        using var f = new PlaySceneFixture();
+        string huge = new string('x', 100_000);
+        f.Send(operation, huge);
+        new LoggingHostBridge().CallStatic("onBeginPlaySlimeOnce", huge);
+
+        var quoting = f.Log.Entries.Where(e => e.Text.Contains("xxxxxxxxxx")).ToList();
+        Assert.NotEmpty(quoting);
+        Assert.All(quoting, e => Assert.True(e.Text.Length < 1000 && e.Text.Contains("[cut: "), $"{e.Text.Length} characters: {e.Text[..Math.Min(120, e.Text.Length)]}"));
+    }
 }

@@ -221,10 +221,14 @@ public class PlaySceneTests
 
     public enum BadRecord { Missing, Undecodable }
 
+    /// <summary>
+    /// A record that cannot be decoded ends the load on plane 0; a name with no record at all ends
+    /// it before anything changes, so the screen stays as it was (here the bubble plane).
+    /// </summary>
     [Theory]
-    [InlineData(BadRecord.Missing)]
-    [InlineData(BadRecord.Undecodable)]
-    public void A_slime_whose_record_cannot_be_read_ends_the_load_on_plane_0_keeping_the_earlier_load_state(BadRecord bad)
+    [InlineData(BadRecord.Missing, new[] { false, true, false, false, false })]
+    [InlineData(BadRecord.Undecodable, new[] { true, false, false, false, false })]
+    public void A_slime_whose_record_cannot_be_read_ends_the_load_keeping_the_earlier_load_state(BadRecord bad, bool[] planes)
     {
         using var f = new PlaySceneFixture().PutSlimes("aslime");
         if (bad == BadRecord.Undecodable)
@@ -236,12 +240,20 @@ public class PlaySceneTests
         int begin = tracker.beginAutoIdx;
         f.Scene.OnLoadSlime("broken");
 
-        Assert.Equal(new[] { true, false, false, false, false }, f.ActivePlanes);
+        Assert.Equal(planes, f.ActivePlanes);
         Assert.NotNull(sheet);
         Assert.Same(sheet, f.Slime.mesh);
         Assert.Equal("abubble", f.Scene.CurSlimeName);
         Assert.Equal(begin, tracker.beginAutoIdx);
         Assert.NotEmpty(f.Log.Errors);
+        if (bad == BadRecord.Missing)
+        {
+            Assert.Equal("aslime", f.Slime.slmName);
+            var said = Assert.Single(f.Log.Errors);
+            Assert.StartsWith("There is no slime named \"broken\": no file \"broken.slm\" in ", said);
+            Assert.Contains(Path.GetDirectoryName(Calmora.Storage.SlimeStorage.GetPersistentFname("broken"))!, said);
+            Assert.Contains(Path.GetDirectoryName(Calmora.Storage.SlimeStorage.GetAssetFname("broken"))!, said);
+        }
         // The notice still due from the earlier host load names that load, not the failed one.
         f.Send("OnBeginPlaySlime");
         Assert.Equal(new[] { "onBeginPlaySlimeOnce\tabubble" }, f.Bridge.CallsTo("onBeginPlaySlimeOnce"));

@@ -87,8 +87,9 @@ public class DeformPlaneTests
         var finished = s.Slime.noise_centres[0];
         finished.cur_state = -1;
         s.Step();
-        Assert.NotSame(finished, s.Slime.noise_centres[0]);
+        // A fresh centre (started again in place, so a swell leaves no garbage behind).
         var fresh = s.Slime.noise_centres[0];
+        Assert.Equal(0, fresh.cur_state);
         Assert.InRange(fresh.duration, 15, 179);
         Assert.InRange(fresh.max_disturbance, 0f, 249f);
         Assert.InRange(fresh.epicenter.X, 0f, 16.5f);

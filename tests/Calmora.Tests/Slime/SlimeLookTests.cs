@@ -265,7 +265,26 @@ public class SlimeLookTests
         });
         s.Host.Key(KeyCode.BackQuote);
         Assert.Same(directional, s.Slime.slimelight);
-        Assert.True(point.gameObject.activeSelf && directional.gameObject.activeSelf);
+        Assert.True(directional.gameObject.activeSelf && !point.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_light_switch_does_not_carry_over_to_the_next_slime()
+    {
+        using var f = new Calmora.Tests.Host.PlaySceneFixture().PutSlimes("first", "second");
+        f.Send("OnLoadSlime", "first").Step(2);
+        var slime = f.Slime;
+        var point = slime.PointLight!;
+        var directional = slime.DirectionalLight!;
+        Assert.False(point.gameObject.activeSelf);
+
+        f.Host.Key(KeyCode.BackQuote);
+        Assert.Same(point, slime.slimelight);
+        Assert.True(point.gameObject.activeSelf && !directional.gameObject.activeSelf);
+
+        f.Send("OnLoadSlime", "second").Step(2);
+        Assert.Same(directional, slime.slimelight);
+        Assert.True(directional.gameObject.activeSelf && !point.gameObject.activeSelf);
     }
 
     [Fact]

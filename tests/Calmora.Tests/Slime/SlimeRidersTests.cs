@@ -9,6 +9,7 @@ using Calmora.Content.Slimes;
 using Calmora.Creation;
 using Calmora.Platform;
 using Calmora.Slime;
+using Calmora.Slime.Shaders;
 using Calmora.Storage;
 using Calmora.Tests.Host;
 
@@ -393,7 +394,9 @@ public class SlimeRidersTests
 
         var world = f.Host.Engine.FindSystem<RenderWorld>()!;
         uint Bit(string light) => 1u << world.Lights.ToList().IndexOf(GameObject.Find(light)!.GetComponent<Light>()!);
-        uint children = Bit("ChildrenDirectionalLight"), body = Bit("DirectionalLight") | Bit("PointLight");
+        // The point light is the other half of the light switch and is off.
+        Assert.False(f.Slime.PointLight!.gameObject.activeSelf);
+        uint children = Bit("ChildrenDirectionalLight"), body = Bit("DirectionalLight");
 
         var items = world.DrawLists[0].Items.ToArray();
         var beads = items.Where(i => i.renderer.gameObject.layer == Slimer.SlimeChildrenLayer).ToList();
@@ -438,6 +441,36 @@ public class SlimeRidersTests
             Assert.InRange(t.localPosition.Z, 2f, 16f);
             Assert.Equal(MathF.Round(t.localPosition.Z), t.localPosition.Z);
             Assert.NotNull(sphere.GetComponent<SphereCollider>());
+        }
+    }
+
+    [Fact]
+    public void The_balls_wear_the_slimes_wet_look_tinted_by_its_picture_and_roll_to_rest_in_sight()
+    {
+        RiderContent.Register();
+        var mint = new Texture2D(8, 8);
+        mint.SetPixels32(Enumerable.Repeat(new Color32(120, 230, 190, 255), 64).ToArray());
+        mint.Apply();
+        using var s = new SlimeScene(sl =>
+        {
+            sl.isMeshCollider = true;
+            sl.GetComponent<Renderer>()!.sharedMaterial = SlimeShaders.CreateDeformMaterial("mint", Color.white, mint);
+        }, deform: true);
+        var spheres = Spheres(s.Slime);
+        var look = spheres[0].GetComponent<Renderer>()!.sharedMaterial!;
+        Assert.Equal(SlimeShaders.Sheet, look.shader.name);
+        Assert.All(spheres, b => Assert.Same(look, b.GetComponent<Renderer>()!.sharedMaterial));
+        // Pearl: mostly white, leaning to the picture's mint.
+        var c = look.color;
+        Assert.True(c.g > c.r && c.r > 0.7f, $"pearl colour {c}");
+
+        s.Step(300);
+        foreach (var ball in spheres)
+        {
+            var centre = s.ToScreen(ball.transform.position);
+            float radius = (s.ToScreen(ball.transform.position + new Vector3(ball.transform.lossyScale.X * 0.5f, 0f, 0f)) - centre).Length();
+            Assert.True(centre.X - radius >= 0 && centre.X + radius <= SlimeScene.Width && centre.Y - radius >= 0 && centre.Y + radius <= SlimeScene.Height,
+                $"a ball at {centre} (radius {radius} px) is not whole on the screen");
         }
     }
 

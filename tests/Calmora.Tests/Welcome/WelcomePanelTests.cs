@@ -213,4 +213,38 @@ public class WelcomePanelTests
         f.Send("OnHideWelPanel");
         Assert.Null(f.Tracker.autoFinger);
     }
+
+    /// <summary>The page dots are one per entry of the tour, the marker among them on the current page, whatever the tour's length.</summary>
+    [Theory]
+    [InlineData("w1|Slimes", 1)]
+    [InlineData("w1|Slimes|w2|Textures|w3|Decorated", 3)]
+    [InlineData("a|Slimes|b|Textures|c|Triggers|d|Decorated", 4)]
+    [InlineData("a|Slimes|b|Textures|c|Triggers|d|Decorated|e|Slimes|f|Slimes|g|Slimes|h|Slimes", 8)]
+    public void One_page_dot_per_entry_with_the_marker_on_the_current_page(string list, int pages)
+    {
+        using var f = new PlaySceneFixture();
+        var panel = Start(f, list);
+        var row = panel.indexTrans!.parent!;
+        for (int page = 0; page < pages; page++)
+        {
+            var shown = row.Children.Where(c => c.gameObject.activeSelf).ToList();
+            Assert.Equal(pages, shown.Count);
+            Assert.Equal(page, shown.IndexOf(panel.indexTrans));
+            if (page < pages - 1) panel.OnNextShow();
+        }
+    }
+
+    /// <summary>The dots read on a white page and on a black one: each has a dark ring and a light middle.</summary>
+    [Fact]
+    public void Page_dots_read_on_light_and_dark_slimes()
+    {
+        foreach (var sprite in new[] { Calmora.Content.WelcomePictures.Dot, Calmora.Content.WelcomePictures.Marker })
+        {
+            var t = sprite.texture!;
+            var middle = t.GetPixel32(t.width / 2, t.height / 2);
+            var ring = t.GetPixel32(t.width / 2, 2);
+            Assert.True(middle.r > 200 && middle.a > 120, $"{sprite.name} middle {middle}");
+            Assert.True(ring.r < 80 && ring.a > 150, $"{sprite.name} ring {ring}");
+        }
+    }
 }

@@ -34,7 +34,13 @@ internal sealed unsafe class GpuTexture
                     width = w; height = h;
                     samplerVersion = -1;
                 }
+                else if (t.TakeChangedRows(out int from, out int to))
+                {
+                    // Only a band of rows changed: rows are whole in memory, so the band is one block.
+                    Raylib.UpdateTextureRec(handle, new Rectangle(0, from, w, to - from), p + (long)from * w);
+                }
                 else Raylib.UpdateTexture(handle, p);
+                if (handle.Id != 0 && width == w && height == h) t.TakeChangedRows(out _, out _);
             }
             uploadedVersion = t.contentVersion;
             t.nativeId = handle.Id;

@@ -71,7 +71,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IFrameReader, IRend
         if (!DisplayCheck.IsAvailable(out var problem)) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+        RaylibLog.WhileOpening(() => Raylib.InitWindow(InitialWidth, InitialHeight, Title));
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context)");
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);

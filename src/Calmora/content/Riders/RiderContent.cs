@@ -17,9 +17,10 @@ public static class RiderContent
 
     /// <summary>
     /// The part of the deform plane the loose spheres roll on (mesh space of the body): the
-    /// plane is 15 × 20, and the deform camera sees about x 2.4..12.5 and z 0.7..18.7 of it.
+    /// plane is 15 × 20, and the deform camera sees about x 2.4..12.5 and z 0.7..18.7 of it. The
+    /// walls stand a little inside that, so a ball against a wall is still whole on the screen.
     /// </summary>
-    public static readonly Vector3 PenMin = new(2.4f, -1f, 0.8f), PenMax = new(12.6f, 13f, 18.6f);
+    public static readonly Vector3 PenMin = new(2.8f, -1f, 1.1f), PenMax = new(12.1f, 13f, 18.3f);
     const float WallThickness = 1f;
 
     static readonly object gate = new();

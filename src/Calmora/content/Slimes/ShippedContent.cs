@@ -210,7 +210,7 @@ public sealed class ShippedContent
         {
             var m = Mat("marble", "tex_marble", White, 0.75f);
             AddSlime("marble", "white stone with grey and teal veins, slightly taut (tightness 1.08), Med fold protection, slow stretch sound",
-                () => { var r = Grid(m, StretchSlow, StartSquish); r.refractionLevel = 0.015f; r.tightnessFactor = 1.08f; r.flipProtectionLevel = FlipProtectionLevel.Med; r.audioMove!.pitch = 0.9f; r.vibratorLevel = 2; return r; },
+                () => { var r = Grid(m, StretchSlow, StartSquish); r.refractionLevel = 0.015f; r.tightnessFactor = 1.08f; r.flipProtectionLevel = FlipProtectionLevel.Med; r.audioMove!.pitch = 0.9f; r.vibratorLevel = 2; return LitForPale(r); },
                 () => GridIcon("tex_marble", m, 0.06f, 0.8f, seed: 2));
         }
         {
@@ -257,7 +257,7 @@ public sealed class ShippedContent
         {
             var m = Mat("beads_clear", "tex_clear_aqua", White, 0.98f, wet: 1.3f, subsurface: 1f);
             AddSlime("beads_clear", "clear aqua with air bubbles and 150 white foam beads riding the sheet, crunchy squelch",
-                () => { var r = Grid(m, SquelchCrunch, StartPop); r.refractionLevel = 0.05f; WithBeads(r, BeadWhite, 450, 1f, false); r.vibratorLevel = 4; return r; },
+                () => { var r = Grid(m, SquelchCrunch, StartPop); r.refractionLevel = 0.05f; WithBeads(r, BeadWhite, 450, 1f, false); r.vibratorLevel = 4; return LitForPale(r); },
                 () => GridIcon("tex_clear_aqua", m, 0.14f, 1f, beads: 26, seed: 8));
         }
         {
@@ -279,7 +279,7 @@ public sealed class ShippedContent
             // A third of the way round the colour wheel from the picture's own average hue.
             float Hue() => Fract(AverageHue(Texture("tex_pastel_swirl").Pixels) + 0.33f);
             AddSlime("berry_swirl", "the pastel swirl picture turned a third of the way round the colour wheel by the hue setting, Low fold protection",
-                () => { var r = Grid(m, SquelchBubbly, StartPop); r.refractionLevel = 0.03f; r.overrideTextureHue = true; r.textureHue = Hue(); r.flipProtectionLevel = FlipProtectionLevel.Low; return r; },
+                () => { var r = Grid(m, SquelchBubbly, StartPop); r.refractionLevel = 0.03f; r.overrideTextureHue = true; r.textureHue = Hue(); r.flipProtectionLevel = FlipProtectionLevel.Low; return LitForPale(r); },
                 () => GridIcon("tex_pastel_swirl", m, 0.1f, hueShift: 0.33f, seed: 11));
         }
         {
@@ -319,13 +319,13 @@ public sealed class ShippedContent
         {
             var m = Mat("snow_fizz", "tex_snow", White, 0.7f);
             AddSlime("snow_fizz", "snow white with icy specks and 300 tiny pastel beads (scale 0.6), High fold protection",
-                () => { var r = Grid(m, SquelchCrunch, StartPop); WithBeads(r, BeadPastel, 900, 0.6f, false); r.flipProtectionLevel = FlipProtectionLevel.High; r.refractionLevel = 0.015f; r.audioMove!.pitch = 1.2f; return r; },
+                () => { var r = Grid(m, SquelchCrunch, StartPop); WithBeads(r, BeadPastel, 900, 0.6f, false); r.flipProtectionLevel = FlipProtectionLevel.High; r.refractionLevel = 0.015f; r.audioMove!.pitch = 1.2f; return LitForPale(r); },
                 () => GridIcon("tex_snow", m, 0.05f, 0.7f, beads: 60, beadColours: [Hex("#ffc2df"), Hex("#c2f0ff"), Hex("#fff3b0")], seed: 16));
         }
         {
             var m = Mat("rainbow", "tex_rainbow", White, 0.85f);
             AddSlime("rainbow", "pastel rainbow stripes, a small sharp finger (radius 0.8, strength 1.6), High fold protection",
-                () => { var r = Grid(m, SquelchWet, StartPop); r.fingerRadius = 0.8f; r.fingerStrength = 1.6f; r.flipProtectionLevel = FlipProtectionLevel.High; r.refractionLevel = 0.04f; return r; },
+                () => { var r = Grid(m, SquelchWet, StartPop); r.fingerRadius = 0.8f; r.fingerStrength = 1.6f; r.flipProtectionLevel = FlipProtectionLevel.High; r.refractionLevel = 0.04f; return LitForPale(r); },
                 () => GridIcon("tex_rainbow", m, 0.1f, seed: 17));
         }
         {
@@ -337,7 +337,7 @@ public sealed class ShippedContent
         {
             var m = Mat("apicture", "tex_picture", White, 0.85f);
             AddSlime("apicture", "the user's own picture slime: a dotted pastel stand-in until the picture arrives",
-                () => { var r = Grid(m, SquelchWet, StartPlop); r.refractionLevel = 0.02f; return r; },
+                () => { var r = Grid(m, SquelchWet, StartPlop); r.refractionLevel = 0.02f; return LitForPale(r); },
                 () => GridIcon("tex_picture", m, 0.06f, seed: 19));
         }
         {
@@ -365,7 +365,7 @@ public sealed class ShippedContent
                     var r = Deform(m, SquelchSoft, StartSquish);
                     var d = r.deformData!;
                     d.springForce = 16f; d.damping = 2f; d.force = 1300f; d.deformationDist = 0.25f; d.disturbancePointsNumber = 8;
-                    return r;
+                    return LitForPale(r);
                 },
                 () => DeformIcon("tex_vanilla", m, seed: 22));
         }
@@ -377,7 +377,7 @@ public sealed class ShippedContent
                     var r = Deform(m, SquelchBubbly, StartPop);
                     r.deformData!.allDecorations = ["flower", "flower", "star", "heart", "pearl"];
                     r.deformData.decorationScale = 1.3f;
-                    return r;
+                    return LitForPale(r);
                 },
                 () => DeformIcon("tex_party", m, IconPieces(), seed: 23));
         }
@@ -408,7 +408,7 @@ public sealed class ShippedContent
         {
             var m = Mat("adecoration", "tex_pearl_white", White, 0.85f, deform: true);
             AddSlime("adecoration", "the decoration editor's plain pearl-white plane (it gets a private material copy when loaded)",
-                () => Deform(m, SquelchSoft, StartPlop),
+                () => LitForPale(Deform(m, SquelchSoft, StartPlop)),
                 () => DeformIcon("tex_pearl_white", m, seed: 24));
         }
         {

@@ -63,6 +63,19 @@ public static class SlimeRecordFactory
 
     public static AudioSourceData Sound(string clip, float pitch = 1f) => new() { clipName = clip, pitch = pitch, version = RecordVersion.Current };
 
+    /// <summary>
+    /// Lights a slime whose picture is pale (white, cream, pastel) less brightly: under the usual
+    /// key light and ambient a near-white picture sits at the top of the body's light curve and
+    /// its sheen bands reach white; a quarter less light keeps its pattern and leaves white to the
+    /// glints.
+    /// </summary>
+    public static SlimeData LitForPale(SlimeData r)
+    {
+        r.lightData = Light(0.85f, new SerializableColor(1f, 0.98f, 0.95f, 1f));
+        r.ambientLightColor = new SerializableColor(0.45f, 0.45f, 0.49f, 1f);
+        return r;
+    }
+
     /// <summary>A directional light looking into the sheet from the top left, as the scene's own light does.</summary>
     public static LightData Light(float intensity, SerializableColor colour, float tiltX = 10f, float turnY = -8f)
     {

@@ -140,7 +140,7 @@ internal static class SlimeShaderSources
             float window = smoothstep(0.2 - blur, 0.2 + blur, r.y) * (1.0 - smoothstep(0.92 - blur * 0.5, 1.0, r.y));
             window *= 1.0 - smoothstep(0.55, 0.55 + blur + 0.2, abs(r.x));
             float card = smoothstep(0.45 - blur, 0.45 + blur, -r.x) * (1.0 - smoothstep(0.1, 0.6, abs(r.y)));
-            return vec3(0.04) + vec3(0.9) * window + vec3(0.35) * card;
+            return vec3(0.04) + vec3(0.4) * window + vec3(0.2) * card;
         }
 
         // Diffuse (wrapped), translucency and the two highlight lobes of every light.
@@ -194,6 +194,31 @@ internal static class SlimeShaderSources
             return min(light, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
         }
 
+        // The energy budget of the body: everything it sends back of its own (lit colour, light
+        // soaked through, light scattered inside, rim, emission) passes one curve, as it is up to
+        // the knee and then easing towards BODY_WHITE, never past. The key light, the ambient
+        // colour and the soaked-through light each alone are fine; summed over a pale texture they
+        // went past white over whole screens and the texture was lost.
+        const float BODY_KNEE = 0.68;
+        const float BODY_WHITE = 0.94;
+        vec3 bodyCurve(vec3 c)
+        {
+            const float room = BODY_WHITE - BODY_KNEE;
+            vec3 over = max(c - BODY_KNEE, 0.0);
+            return min(c, vec3(BODY_KNEE)) + room * (1.0 - exp(-over / room));
+        }
+
+        // The reflection adds to the body, and the sum eases into white above a high knee: a glint
+        // (a strong reflection, small on the screen) still reaches white, while the broad, faint
+        // sheen over a pale body stays just below it instead of burning the picture out.
+        vec3 overBody(vec3 body, vec3 gloss)
+        {
+            const float knee = 0.85;
+            vec3 c = body + gloss;
+            vec3 over = max(c - knee, 0.0);
+            return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
+
         // The body's own light (diffuse, soaked-through, rim, emission) and, apart, what its wet
         // surface reflects; a see-through body lets the first fade and keeps the second.
         void shade(Surface s, float wrap, float subsurface, float cavity, out vec3 body, out vec3 gloss, out float fresnel)
@@ -204,15 +229,19 @@ internal static class SlimeShaderSources
             vec3 diffColor = albedo * (1.0 - s.metallic);
             // Water-like at the surface (about 2 % head-on), the body's colour where it is metallic.
             vec3 specColor = mix(vec3(0.02), s.albedo.rgb, s.metallic);
-            float ndv = max(dot(s.n, s.v), 0.0);
-            fresnel = 0.02 + 0.98 * pow(1.0 - ndv, 5.0);
+            // Clamped on both sides: a normal facing the camera exactly gives a dot a hair above 1,
+            // and pow() of the negative remainder is not a number (black pixels on flat areas).
+            float ndv = clamp(dot(s.n, s.v), 0.0, 1.0);
+            float grazing = 1.0 - ndv;
+            fresnel = 0.02 + 0.98 * pow(grazing, 5.0);
             // Deeper colour in the shade: the light travelled through more of the body.
             vec3 deep = albedo * mix(vec3(1.0), _SubsurfaceColor.rgb * albedo * 1.6, 0.6);
             body = diffColor * shoulder(diffuse + ambientColor.rgb) + deep * soaked * subsurface;
             // Light scattered inside the body comes back out in its own, richer colour.
             body += albedo * albedo * lightSum * 0.12 * subsurface;
-            body += _RimColor.rgb * pow(1.0 - ndv, max(_RimPower, 0.5)) * _RimColor.a * (ambientColor.rgb + lightSum) * 0.5;
+            body += _RimColor.rgb * pow(grazing, max(_RimPower, 0.5)) * _RimColor.a * (ambientColor.rgb + lightSum) * 0.5;
             if (KW_EMISSION == 1) body += _EmissionColor.rgb * texture(_EmissionMap, s.uv).rgb;
+            body = bodyCurve(max(body, 0.0));
             vec3 wet = _WetColor.rgb * _WetStrength;
             gloss = specColor * specular * wet * 1.8;
             vec3 r = reflect(-s.v, s.n);
@@ -239,7 +268,7 @@ internal static class SlimeShaderSources
             vec3 body, gloss;
             float fresnel;
             shade(s, _Wrap, _Subsurface, cavity, body, gloss, fresnel);
-            finalColor = vec4(body + gloss, s.albedo.a);
+            finalColor = vec4(overBody(body, gloss), s.albedo.a);
         }
         """;
 
@@ -259,7 +288,8 @@ internal static class SlimeShaderSources
             float see = clamp(_Translucency, 0.0, 1.0) * (1.0 - fresnel);
             float alpha = clamp(s.albedo.a * (1.0 - see) + fresnel * 0.5, 0.0, 1.0);
             // Premultiplied: the body fades with its opacity, reflections stay at full strength.
-            finalColor = vec4(body * alpha + gloss, alpha);
+            vec3 shown = body * alpha;
+            finalColor = vec4(overBody(shown, gloss), alpha);
         }
         """;
 }

@@ -38,9 +38,14 @@ internal sealed class NrbfParser
     private Frame?[] _frames = new Frame?[8];
     private int _depth;
 
-    // Runs of nulls declare many slots in few bytes; this caps the slots so memory stays
-    // proportional to the input.
+    // Runs of nulls declare many slots in few bytes; this caps the slots so memory stays a small
+    // multiple of the input: a slot is 16 bytes, and the densest real streams (lists of embedded
+    // vectors, each 21 bytes for 4 slots) use 0.19 slots per byte.
     private long _slotBudget;
+
+    /// <summary>Member and element slots allowed per byte of input (beyond a small fixed allowance).</summary>
+    internal const double SlotsPerInputByte = 0.25;
+    internal const int SlotAllowance = 4096;
 
     public NrbfParser(byte[] data, int offset, int count)
     {
@@ -48,7 +53,7 @@ internal sealed class NrbfParser
         _start = offset;
         _pos = offset;
         _end = offset + count;
-        _slotBudget = (2L * count) + 4096;
+        _slotBudget = (long)(count * SlotsPerInputByte) + SlotAllowance;
     }
 
     private int Remaining => _end - _pos;

@@ -174,6 +174,8 @@ public class Controller : Singleton<Controller>
 
         if (scenaAttiva)
         {
+            // Off at once, gone at the end of the frame: its colliders must not meet the next toy's bodies.
+            scenaAttiva!.SetActive(false);
             Destroy(scenaAttiva);
             scenaAttiva = null;
             Resources.UnloadUnusedAssets();

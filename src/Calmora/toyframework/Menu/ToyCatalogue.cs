@@ -52,6 +52,7 @@ public static class ToyCatalogue
         }
         Resources.RegisterTemplate(ScenePath(info.Entry), info.Build);
         Resources.RegisterTemplate(HostPath(info.Entry), info.Build);
+        ToyMenu.Register(); // the menu shows every toy's title and icon: build it afresh
     }
 
     /// <summary>Takes a toy out again; its entry opens the "coming soon" card (tests).</summary>
@@ -64,6 +65,7 @@ public static class ToyCatalogue
             icons.Remove(entry);
         }
         RegisterComingSoon(entry);
+        ToyMenu.Register();
     }
 
     public static ToyInfo? Find(Controller.Gioco entry)

@@ -107,6 +107,39 @@ public class ControllerTests
     }
 
     [Fact]
+    public void A_toy_is_made_at_the_world_origin_unturned_inside_the_toy_box_and_goes_with_the_next_host_load()
+    {
+        var entry = Controller.Gioco.TANGRAM;
+        var before = ToyCatalogue.Find(entry);
+        ToyCatalogue.Register(new ToyInfo(entry, "Placed", () =>
+        {
+            var go = GameObject.CreateDetached("Placed");
+            go.transform.localPosition = new Vector3(5f, 6f, 7f);
+            go.transform.localRotation = Quaternion.CreateFromYawPitchRoll(1f, 0.5f, 0.2f);
+            return go;
+        }, () => new Texture2D(4, 4)));
+        try
+        {
+            using var box = ToyHarness.Open(Controller.Gioco.MENU);
+            var c = box.Controller!;
+            c.CreaScena(nameof(Controller.Gioco.TANGRAM));
+            box.Step();
+            var toy = c.scenaAttiva!;
+            Assert.Equal(Vector3.Zero, toy.transform.position);
+            Assert.Equal(Quaternion.Identity, toy.transform.rotation);
+            Assert.True(toy.transform.IsChildOf(c.transform));
+            box.Play.PutSlimes("plain");
+            box.Play.Send("OnLoadSlime", "plain").Step();
+            Assert.False(toy);
+            Assert.Null(Controller.Attivo);
+        }
+        finally
+        {
+            if (before != null) ToyCatalogue.Register(before); else ToyCatalogue.Unregister(entry);
+        }
+    }
+
+    [Fact]
     public void The_back_key_in_the_menu_closes_an_open_suggestion_form()
     {
         using var box = ToyHarness.Open(Controller.Gioco.MENU);

@@ -47,7 +47,8 @@ public class ToyMenuTests
         {
             Assert.Contains(tile.GetComponentsInChildren<Text>(true), t => t.text == ToyCatalogue.Title(entry));
             var icon = tile.transform.Find("Icon")!.GetComponent<Image>()!;
-            Assert.Same(ToyCatalogue.Icon(entry), icon.sprite!.texture);
+            // By name: another test's toy switch may release the cached picture and have it painted anew.
+            Assert.Equal("Icon_" + entry, icon.sprite!.texture.name);
         }
     }
 

@@ -73,7 +73,8 @@ public static class DiceToy
         var dado1 = Die("Dado1", t, new Vector3(1.2f, 0.5f, 0.6f), -35f, dieLook, felt);
 
         var textColor = new Color(0.98f, 0.94f, 0.82f, 1f);
-        var punti = Text("ScrittaPunti", t, new Vector3(0f, 3f, 0f), 3f, textColor, "");
+        // Gold, so the sum reads as well over the ivory dice as over the felt.
+        var punti = Text("ScrittaPunti", t, new Vector3(0f, 3f, 0f), 3f, new Color(1f, 0.78f, 0.25f, 1f), "");
         punti.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
         punti.transform.localScale = Vector3.Zero;
         var winsText = Text("ScrittaWins", t, new Vector3(-hx, 1f, -hz - 1.2f), 0.6f, textColor, "WINS:0", TextAnchor.MiddleLeft);
