@@ -42,11 +42,12 @@ public static class TangramToy
     internal static void RegisterOnLoad() =>
         ToyCatalogue.Register(new ToyInfo(Controller.Gioco.TANGRAM, "Tangram", Build, PaintIcon, PlayScript));
 
-    /// <summary>Drags two pieces up towards the silhouette and taps one to turn it (540 × 960 window).</summary>
+    /// <summary>Drags pieces from three spots of the scattered heap up towards the silhouette, then taps one to turn it (540 × 960 window).</summary>
     public const string PlayScript =
-        "@wait 30\n@touch down 0 90 200\n@wait 3\n@touch move 0 120 300\n@wait 3\n@touch move 0 160 420\n@wait 3\n@touch move 0 200 560\n@wait 10\n@touch up 0\n@wait 20\n" +
-        "@touch down 0 450 260\n@wait 2\n@touch up 0\n@wait 20\n" +
-        "@touch down 0 450 260\n@wait 3\n@touch move 0 420 400\n@wait 3\n@touch move 0 380 520\n@wait 10\n@touch up 0\n@wait 30";
+        "@wait 30\n@touch down 0 270 240\n@wait 3\n@touch move 0 270 330\n@wait 3\n@touch move 0 270 430\n@wait 3\n@touch move 0 270 560\n@wait 10\n@touch up 0\n@wait 15\n" +
+        "@touch down 0 120 150\n@wait 3\n@touch move 0 150 300\n@wait 3\n@touch move 0 190 450\n@wait 10\n@touch up 0\n@wait 15\n" +
+        "@touch down 0 420 330\n@wait 3\n@touch move 0 400 420\n@wait 3\n@touch move 0 370 520\n@wait 10\n@touch up 0\n@wait 15\n" +
+        "@touch down 0 270 240\n@wait 2\n@touch up 0\n@wait 30";
 
     /// <summary>The kind's outline around its centroid, anticlockwise, at its own zero turn.</summary>
     public static Vector2[] Canonical(int kind)
