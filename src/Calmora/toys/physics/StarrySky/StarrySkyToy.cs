@@ -27,7 +27,7 @@ public static class StarrySkyToy
     public const string PlayScript =
         "@wait 30\n@touch down 0 84 161\n@wait 3\n@touch move 0 110 260\n@wait 3\n@touch move 0 160 360\n@wait 3\n@touch move 0 200 420\n@wait 6\n" +
         "@touch move 0 300 440\n@wait 1\n@touch move 0 420 450\n@wait 1\n@touch move 0 530 460\n@wait 1\n@touch up 0\n@wait 40\n" +
-        "@touch down 0 200 700\n@wait 4\n@touch move 0 260 720\n@wait 4\n@touch move 0 320 700\n@wait 4\n@touch move 0 360 650\n@wait 20";
+        "@touch down 0 200 700\n@wait 4\n@touch move 0 260 720\n@wait 4\n@touch move 0 320 700\n@wait 4\n@touch move 0 360 650\n@wait 20\n@touch up 0\n@wait 5";
 
     public static GameObject Build()
     {
