@@ -26,8 +26,15 @@ public class ToyFrameBenchmarks
     ScriptRunner? runner;
     int frame;
 
+    /// <summary>Every toy, or only those named (comma-separated) in CALMORA_BENCH_TOYS.</summary>
     public static IEnumerable<string> Entries()
     {
+        var only = Environment.GetEnvironmentVariable("CALMORA_BENCH_TOYS")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (only is { Length: > 0 })
+        {
+            foreach (var name in only) yield return name;
+            yield break;
+        }
         yield return nameof(Controller.Gioco.MENU);
         foreach (var toy in ToyCatalogue.All) yield return toy.Entry.ToString();
     }

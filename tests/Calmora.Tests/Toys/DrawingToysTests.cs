@@ -11,6 +11,8 @@ public class DrawingToysTests
     {
         Controller.Gioco.LAVAGNA, Controller.Gioco.VETRO, Controller.Gioco.SMOOTHINK, Controller.Gioco.MIRRORPAINT,
         Controller.Gioco.KALEIDO, Controller.Gioco.MANDALA, Controller.Gioco.ZEN, Controller.Gioco.SASSIZEN,
+        Controller.Gioco.POTTERY, Controller.Gioco.MATITA, Controller.Gioco.NINFEE, Controller.Gioco.ACQUARIO,
+        Controller.Gioco.LAVALAMP, Controller.Gioco.SEQUIN, Controller.Gioco.PELO, Controller.Gioco.TAGLIAERBA,
     };
 
     [Theory]

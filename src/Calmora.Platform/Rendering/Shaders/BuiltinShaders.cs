@@ -70,6 +70,12 @@ internal static class BuiltinShaders
 
         yield return new ShaderDefinition
         {
+            name = "Custom/MatCap", vertexSource = ShaderSources.LitVertex, fragmentSource = ShaderSources.MatCapFragment, lit = true,
+            properties = [ColorProperty("_Color", Color.white), TextureProperty("_MatCap", "gray")],
+        };
+
+        yield return new ShaderDefinition
+        {
             name = "Custom/Kaleidoscope", vertexSource = ShaderSources.BlitVertex, fragmentSource = ShaderSources.KaleidoscopeFragment, isImageEffect = true, zWrite = false, cull = CullMode.Off,
             properties = [TextureProperty("_MainTex"), FloatProperty("_Divisor", 6.2831855f / 6f), FloatProperty("_Offset", 0f), FloatProperty("_Roll", 0f)], keywords = ["SYMMETRY_ON"],
         };

@@ -297,6 +297,36 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// A material-capture look: the picture in _MatCap is a lit sphere seen from the front, and
+    /// each fragment takes the texel its normal points at as the camera sees it (so what is
+    /// painted in the middle of the picture always faces the viewer). _Color tints it.
+    /// </summary>
+    public const string MatCapFragment = "#version 330\n" + Lighting + """
+
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragTangent;
+        in vec4 fragColor;
+        uniform vec4 _Color;
+        uniform sampler2D _MatCap;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 up = abs(v.y) > 0.99 ? vec3(0.0, 0.0, 1.0) : vec3(0.0, 1.0, 0.0);
+            vec3 right = normalize(cross(v, up));
+            vec3 camUp = cross(right, v);
+            vec2 uv = vec2(dot(n, right), dot(n, camUp)) * 0.49 + 0.5;
+            vec4 c = texture(_MatCap, uv) * _Color;
+            finalColor = vec4(c.rgb, _Color.a);
+        }
+        """;
+
     public const string TextFragment = """
         #version 330
         in vec2 fragTexCoord;
