@@ -72,8 +72,8 @@ public static class BigButtonContent
             float z = MathF.Sqrt(1f - ct * ct);
             float lit = 0.55f + 0.45f * MathF.Max(0f, -0.3f * capTop.X + 0.6f * capTop.Y + 0.7f * z);
             var red = new Color(0.95f * lit, 0.1f * lit, 0.12f * lit, 1f);
-            float spec = TactilePictures.Blob(capTop, new Vector2(-0.3f, 0.45f), new Vector2(0.35f, 0.16f), 0.3f);
-            red = Color.Lerp(red, Color.white, spec * 0.7f);
+            float specular = TactilePictures.Blob(capTop, new Vector2(-0.3f, 0.45f), new Vector2(0.35f, 0.16f), 0.3f);
+            red = Color.Lerp(red, Color.white, specular * 0.7f);
             c = TactilePictures.Over(c, red with { a = TactilePictures.Cover((ct - 1f) * 100f) });
         }
         return c;

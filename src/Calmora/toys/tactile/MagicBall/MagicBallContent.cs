@@ -58,10 +58,10 @@ public static class MagicBallContent
         var n = new Vector3(p.X, p.Y, z);
         var light = Vector3.Normalize(new Vector3(-0.5f, 0.6f, 0.65f));
         float diffuse = MathF.Max(0f, Vector3.Dot(n, light));
-        float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(Vector3.Normalize(light + Vector3.UnitZ), n)), 60f);
+        float specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(Vector3.Normalize(light + Vector3.UnitZ), n)), 60f);
         float rim = MathF.Pow(1f - z, 3f) * 0.35f;
         var c = new Color(0.05f + 0.12f * diffuse + rim * 0.4f, 0.03f + 0.06f * diffuse + rim * 0.3f, 0.09f + 0.16f * diffuse + rim * 0.6f, 1f);
-        c = Color.Lerp(c, Color.white, MathX.Clamp01(spec * 1.2f));
+        c = Color.Lerp(c, Color.white, MathX.Clamp01(specular * 1.2f));
         // The broad soft window reflection.
         c = Color.Lerp(c, new Color(0.8f, 0.75f, 1f), 0.18f * TactilePictures.Blob(p, new Vector2(-0.38f, 0.5f), new Vector2(0.32f, 0.16f), 0.6f));
         // The ring around the window.

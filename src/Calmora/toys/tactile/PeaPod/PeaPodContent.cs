@@ -66,8 +66,8 @@ public static class PeaPodContent
         }
         float z = MathF.Sqrt(MathF.Max(0f, 1f - r * r));
         float lit = 0.45f + 0.55f * MathF.Max(0f, -0.4f * p.X + 0.5f * p.Y + 0.75f * z);
-        float spec = MathF.Pow(MathF.Max(0f, -0.35f * p.X + 0.45f * p.Y + 0.82f * z), 24f);
-        return Color.Lerp(new Color(0.35f * lit, 0.72f * lit, 0.2f * lit, a), new Color(1f, 1f, 1f, a), spec * 0.8f);
+        float specular = MathF.Pow(MathF.Max(0f, -0.35f * p.X + 0.45f * p.Y + 0.82f * z), 24f);
+        return Color.Lerp(new Color(0.35f * lit, 0.72f * lit, 0.2f * lit, a), new Color(1f, 1f, 1f, a), specular * 0.8f);
     });
 
     static Texture2D BoardPicture() => TactilePictures.Paint("pisello_tagliere", 270, 480, (x, y) =>

@@ -42,8 +42,8 @@ public static class RubberBallsContent
             if (d > 1f) continue;
             float z = MathF.Sqrt(1f - d * d);
             float lit = 0.5f + 0.5f * MathF.Max(0f, -0.4f * p.X + 0.5f * p.Y + 0.75f * z);
-            float spec = MathF.Pow(MathF.Max(0f, -0.35f * p.X + 0.45f * p.Y + 0.82f * z), 30f);
-            c = Color.Lerp(new Color(col.r * lit, col.g * lit, col.b * lit, 1f), Color.white, spec);
+            float specular = MathF.Pow(MathF.Max(0f, -0.35f * p.X + 0.45f * p.Y + 0.82f * z), 30f);
+            c = Color.Lerp(new Color(col.r * lit, col.g * lit, col.b * lit, 1f), Color.white, specular);
         }
         return c;
     });

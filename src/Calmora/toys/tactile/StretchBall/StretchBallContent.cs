@@ -69,9 +69,9 @@ public static class StretchBallContent
         var n = new Vector3(p.X, p.Y, z);
         float diffuse = MathF.Max(0f, Vector3.Dot(n, Vector3.Normalize(new Vector3(-0.4f, 0.6f, 0.7f))));
         float rim = MathF.Pow(1f - z, 2f);
-        float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Vector3.Normalize(new Vector3(-0.35f, 0.5f, 1f)))), 40f);
+        float specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Vector3.Normalize(new Vector3(-0.35f, 0.5f, 1f)))), 40f);
         var c = new Color(Skin.r * (0.55f + 0.5f * diffuse) + 0.15f * rim, Skin.g * (0.5f + 0.5f * diffuse) + 0.1f * rim, Skin.b * (0.5f + 0.5f * diffuse) + 0.12f * rim, 1f);
-        c = Color.Lerp(c, Color.white, MathX.Clamp01(spec * 0.7f));
+        c = Color.Lerp(c, Color.white, MathX.Clamp01(specular * 0.7f));
         var ink = new Color(0.25f, 0.12f, 0.12f, 1f);
         // Cheeks.
         foreach (float sx in new[] { -0.42f, 0.42f })
