@@ -58,6 +58,17 @@ internal static class TactileStage
         return light;
     }
 
+    /// <summary>An invisible box collider of <paramref name="material"/> that keeps a toy's bodies in their tray.</summary>
+    public static void Wall(string name, Transform parent, Vector3 position, Vector3 size, PhysicMaterial material)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.sharedMaterial = material;
+    }
+
     /// <summary>The rotation whose forward (+z) is <paramref name="forward"/> and whose up leans to <paramref name="up"/> (left-handed scene).</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up) => MathX.LookRotation(forward, up);
 }

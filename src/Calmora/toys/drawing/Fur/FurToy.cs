@@ -26,11 +26,7 @@ public static class FurToy
         var root = new GameObject("PELO");
         var t = root.transform;
         ToyScenePieces.Camera(t, FurContent.FurColours[0]);
-        var sun = ToyScenePieces.Child("Luce", t);
-        sun.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0.2f, -0.9f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.intensity = 0.8f;
+        BoardScene.Sun(t, Quaternion.CreateFromYawPitchRoll(0.2f, -0.9f, 0f), 0.8f);
 
         var material = new Material(Shader.Find("Standard")) { name = "pelo", mainTexture = FurContent.TuftTexture };
         material.SetFloat("_Glossiness", 0.15f);
@@ -44,13 +40,7 @@ public static class FurToy
         template.AddComponent<MeshFilter>().sharedMesh = FurContent.TuftMesh;
         template.AddComponent<MeshRenderer>().sharedMaterial = material;
 
-        var trigger = ToyScenePieces.Child("Trigger", t);
-        var box = trigger.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(0.5f, 0.5f, 12f);
-        var body = trigger.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
+        var trigger = BoardScene.Trigger(t, new Vector3(0.5f, 0.5f, 12f));
         var fur = trigger.AddComponent<ControllerPeliNuovo>();
         fur.myTrans = trigger.transform;
         fur.prefabSequin = template;
@@ -69,16 +59,7 @@ public static class FurToy
         hush.playOnAwake = false;
         fur.suonoSequin = hush;
 
-        var area = ToyScenePieces.Child("Pelliccia", t);
-        area.layer = LayerPelliccia;
-        area.transform.localPosition = new Vector3(0f, 0f, -1f);
-        area.AddComponent<BoxCollider>().size = new Vector3(30f, 30f, 0.01f);
-        var touch = area.AddComponent<Touchable>();
-        touch.tipoInput = TipoInput.World;
-        touch.layerMask = 1 << LayerPelliccia;
-        touch.onPress.AddPersistentListener(fur, nameof(BoardOfPieces.OnPress));
-        touch.onDrag.AddPersistentListener(fur, nameof(BoardOfPieces.Tocca));
-        touch.onRelease.AddPersistentListener(fur, nameof(BoardOfPieces.FinisciTratto));
+        var touch = BoardScene.TouchArea("Pelliccia", t, LayerPelliccia, fur);
         touch.onBeginDrag.AddPersistentListener(fur, nameof(ControllerPeliNuovo.Suono));
         return root;
     }

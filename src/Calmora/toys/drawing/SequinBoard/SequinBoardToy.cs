@@ -26,11 +26,7 @@ public static class SequinBoardToy
         var root = new GameObject("SEQUIN");
         var t = root.transform;
         ToyScenePieces.Camera(t, SequinBoardContent.BoardColours[0]);
-        var sun = ToyScenePieces.Child("Luce", t);
-        sun.transform.localRotation = Quaternion.CreateFromYawPitchRoll(-0.35f, 0.45f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.intensity = 0.9f;
+        BoardScene.Sun(t, Quaternion.CreateFromYawPitchRoll(-0.35f, 0.45f, 0f), 0.9f);
 
         var coloured = new Material(Shader.Find("Standard")) { name = "sequin_colore", mainTexture = SequinBoardContent.FaceTexture };
         coloured.SetFloat("_Glossiness", 0.9f);
@@ -51,13 +47,7 @@ public static class SequinBoardToy
         look.AddComponent<MeshRenderer>().sharedMaterials = new Material?[] { coloured, silver };
         look.AddComponent<SequinTilt>();
 
-        var trigger = ToyScenePieces.Child("Trigger", t);
-        var box = trigger.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(0.4f, 0.4f, 12f);
-        var body = trigger.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
+        var trigger = BoardScene.Trigger(t, new Vector3(0.4f, 0.4f, 12f));
         var board = trigger.AddComponent<Sequin>();
         board.myTrans = trigger.transform;
         board.prefabSequin = template;
@@ -76,16 +66,7 @@ public static class SequinBoardToy
         board.riflesso = glow.transform;
         board.riflessoSprite = glow;
 
-        var area = ToyScenePieces.Child("Tavola", t);
-        area.layer = LayerTavola;
-        area.transform.localPosition = new Vector3(0f, 0f, -1f);
-        area.AddComponent<BoxCollider>().size = new Vector3(30f, 30f, 0.01f);
-        var touch = area.AddComponent<Touchable>();
-        touch.tipoInput = TipoInput.World;
-        touch.layerMask = 1 << LayerTavola;
-        touch.onPress.AddPersistentListener(board, nameof(BoardOfPieces.OnPress));
-        touch.onDrag.AddPersistentListener(board, nameof(BoardOfPieces.Tocca));
-        touch.onRelease.AddPersistentListener(board, nameof(BoardOfPieces.FinisciTratto));
+        BoardScene.TouchArea("Tavola", t, LayerTavola, board);
         return root;
     }
 

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Calmora.Platform;
 using Calmora.Platform.UI;
 using Calmora.ToyFramework;
+using static Calmora.Toys.Tactile.TactileUi;
 
 namespace Calmora.Toys.Tactile;
 
@@ -60,17 +61,6 @@ public static class BigButtonToy
         counter.scritta = text;
         button.evento.AddPersistentListener(counter, nameof(ContatorePremute.Conta));
         return root;
-    }
-
-    static GameObject Anchored(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return go;
     }
 
     /// <summary>A few presses, short and long.</summary>

@@ -30,10 +30,10 @@ public static class PufferBallToy
         root.AddComponent<LuceAmbiente>().colore = new Color(0.35f, 0.3f, 0.45f, 1f);
 
         var bounce = new PhysicMaterial("Elastico") { bounciness = 0.6f };
-        Wall("Sinistra", root.transform, new Vector3(-HalfWidth - 0.5f, 0f, 0f), new Vector3(1f, 20f, 4f), bounce);
-        Wall("Destra", root.transform, new Vector3(HalfWidth + 0.5f, 0f, 0f), new Vector3(1f, 20f, 4f), bounce);
-        Wall("Giu", root.transform, new Vector3(0f, -HalfHeight - 0.5f, 0f), new Vector3(12f, 1f, 4f), bounce);
-        Wall("Su", root.transform, new Vector3(0f, HalfHeight + 0.5f, 0f), new Vector3(12f, 1f, 4f), bounce);
+        TactileStage.Wall("Sinistra", root.transform, new Vector3(-HalfWidth - 0.5f, 0f, 0f), new Vector3(1f, 20f, 4f), bounce);
+        TactileStage.Wall("Destra", root.transform, new Vector3(HalfWidth + 0.5f, 0f, 0f), new Vector3(1f, 20f, 4f), bounce);
+        TactileStage.Wall("Giu", root.transform, new Vector3(0f, -HalfHeight - 0.5f, 0f), new Vector3(12f, 1f, 4f), bounce);
+        TactileStage.Wall("Su", root.transform, new Vector3(0f, HalfHeight + 0.5f, 0f), new Vector3(12f, 1f, 4f), bounce);
 
         var anchor = new GameObject("Aggancio");
         anchor.transform.SetParent(root.transform, false);
@@ -92,16 +92,6 @@ public static class PufferBallToy
         grab.dampingRatio = 0.5f;
         grab.distance = 0f;
         return root;
-    }
-
-    static void Wall(string name, Transform parent, Vector3 position, Vector3 size, PhysicMaterial material)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        var box = go.AddComponent<BoxCollider>();
-        box.size = size;
-        box.sharedMaterial = material;
     }
 
     /// <summary>Grab the ball, pull it down and to the side, and let it spring back.</summary>

@@ -35,12 +35,12 @@ public static class RubberBallsToy
         tray.AddComponent<SpriteRenderer>().sprite = TactilePictures.SpriteOfWidth(RubberBallsContent.Tray, 2f * HalfWidth);
 
         var bounce = new PhysicMaterial("Gomma") { bounciness = 0.85f, dynamicFriction = 0.4f, staticFriction = 0.4f };
-        Wall("Sinistra", root.transform, new Vector3(-HalfWidth - 0.5f, 0f, 0f), new Vector3(1f, 20f, 4f), bounce);
-        Wall("Destra", root.transform, new Vector3(HalfWidth + 0.5f, 0f, 0f), new Vector3(1f, 20f, 4f), bounce);
-        Wall("Su", root.transform, new Vector3(0f, HalfHeight + 0.5f, 0f), new Vector3(12f, 1f, 4f), bounce);
-        Wall("Giu", root.transform, new Vector3(0f, -HalfHeight - 0.5f, 0f), new Vector3(12f, 1f, 4f), bounce);
-        Wall("Fondo", root.transform, new Vector3(0f, 0f, 1.2f), new Vector3(12f, 20f, 0.4f), bounce);
-        Wall("Vetro", root.transform, new Vector3(0f, 0f, -1.2f), new Vector3(12f, 20f, 0.4f), bounce);
+        TactileStage.Wall("Sinistra", root.transform, new Vector3(-HalfWidth - 0.5f, 0f, 0f), new Vector3(1f, 20f, 4f), bounce);
+        TactileStage.Wall("Destra", root.transform, new Vector3(HalfWidth + 0.5f, 0f, 0f), new Vector3(1f, 20f, 4f), bounce);
+        TactileStage.Wall("Su", root.transform, new Vector3(0f, HalfHeight + 0.5f, 0f), new Vector3(12f, 1f, 4f), bounce);
+        TactileStage.Wall("Giu", root.transform, new Vector3(0f, -HalfHeight - 0.5f, 0f), new Vector3(12f, 1f, 4f), bounce);
+        TactileStage.Wall("Fondo", root.transform, new Vector3(0f, 0f, 1.2f), new Vector3(12f, 20f, 0.4f), bounce);
+        TactileStage.Wall("Vetro", root.transform, new Vector3(0f, 0f, -1.2f), new Vector3(12f, 20f, 0.4f), bounce);
 
         var rubber = new Material(Shader.Find("Standard")) { name = "Gomma", mainTexture = RubberBallsContent.Skin };
         rubber.SetFloat("_Glossiness", 0.8f);
@@ -82,16 +82,6 @@ public static class RubberBallsToy
         grab.dampingRatio = 0.5f;
         grab.distance = 0f;
         return root;
-    }
-
-    static void Wall(string name, Transform parent, Vector3 position, Vector3 size, PhysicMaterial material)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        var box = go.AddComponent<BoxCollider>();
-        box.size = size;
-        box.sharedMaterial = material;
     }
 
     /// <summary>Tilt the tray left and right, shake it, then fling a ball up.</summary>

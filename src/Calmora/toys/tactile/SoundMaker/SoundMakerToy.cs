@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Calmora.Platform;
 using Calmora.Platform.UI;
 using Calmora.ToyFramework;
+using static Calmora.Toys.Tactile.TactileUi;
 
 namespace Calmora.Toys.Tactile;
 
@@ -59,17 +60,6 @@ public static class SoundMakerToy
             button.randomPitchPremuto = 0.04f;
         }
         return root;
-    }
-
-    static GameObject Anchored(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return go;
     }
 
     /// <summary>Play a little tune across the pads.</summary>
